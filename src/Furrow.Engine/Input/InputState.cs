@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Furrow.Engine;
+
+/// <summary>
+/// This frame's input, filled by the host (window backend or automation script) before the frame runs.
+/// The mouse counts as one touch.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] keysDown = new bool[KeyCount];
+    private readonly bool[] keysUp = new bool[KeyCount];
+    private readonly bool[] pad = new bool[ButtonCount];
+    private readonly bool[] padDown = new bool[ButtonCount];
+    private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
+    private readonly System.Text.StringBuilder typed = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public float ScrollWheel { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText => typed.ToString();
+
+    public bool GetKey(Key k) => keys[(int)k];
+    public bool GetKeyDown(Key k) => keysDown[(int)k];
+    public bool GetKeyUp(Key k) => keysUp[(int)k];
+    public bool GetPadButton(PadButton b) => pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
+    public float GetAxis(PadAxis a) => axes[(int)a];
+
+    public void SetKey(Key k, bool down)
+    {
+        int i = (int)k;
+        if (keys[i] == down) return;
+        keys[i] = down;
+        if (down) keysDown[i] = true; else keysUp[i] = true;
+    }
+
+    public void SetPadButton(PadButton b, bool down)
+    {
+        int i = (int)b;
+        if (pad[i] == down) return;
+        pad[i] = down;
+        if (down) padDown[i] = true;
+    }
+
+    public void SetAxis(PadAxis a, float value) => axes[(int)a] = Math.Clamp(value, -1f, 1f);
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld) PointerPressed = true;
+        if (!held && PointerHeld) PointerReleased = true;
+        PointerHeld = held;
+    }
+
+    public void Type(string text) => typed.Append(text);
+
+    /// <summary>Clears the one-frame edges once the frame has seen them.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(keysDown);
+        Array.Clear(keysUp);
+        Array.Clear(padDown);
+        PointerPressed = false;
+        PointerReleased = false;
+        ScrollWheel = 0;
+        if (typed.Length > 0) typed.Clear();
+    }
+}

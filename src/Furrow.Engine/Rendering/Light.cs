@@ -1,0 +1,9 @@
+namespace Furrow.Engine;
+
+/// <summary>The sun: a directional light shining along its object's forward.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public bool Enabled { get; set; } = true;
+}

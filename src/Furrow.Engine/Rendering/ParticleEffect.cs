@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Furrow.Engine;
+
+public enum ParticleStyle { Rain, Snow, Dust, Sparkle }
+
+/// <summary>A weather or spark effect drawn around its object (or the camera) while active.</summary>
+public sealed class ParticleEffect : Component
+{
+    public ParticleStyle Style { get; set; }
+    public int Count { get; set; } = 600;
+    public Vector3 Extent { get; set; } = new(30, 20, 30);
+    public Color Color { get; set; } = Color.White;
+    public bool FollowCamera { get; set; } = true;
+    public float Speed { get; set; } = 1f;
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Furrow.Engine;
+
+/// <summary>Drives every timed sequence once per frame, on the main thread.</summary>
+internal sealed class SequenceRunner
+{
+    private readonly List<Coroutine> running = new();
+    private readonly World world;
+
+    public SequenceRunner(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner);
+        co.Stack.Push(routine);
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
+            co.IsDone = true;
+            return co;
+        }
+        owner.Coroutines.Add(co);
+        running.Add(co);
+        // A new sequence runs at once up to its first wait.
+        Step(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        if (co.IsDone) return;
+        co.IsDone = true;
+        co.Owner.Coroutines.Remove(co);
+    }
+
+    /// <summary>Resumes every sequence whose wait is over. Sequences started during this pass wait for the next.</summary>
+    public void Tick()
+    {
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone && Ready(co)) Step(co);
+        }
+        running.RemoveAll(static c => c.IsDone);
+    }
+
+    private bool Ready(Coroutine co)
+    {
+        var clock = world.Time;
+        if (clock.FrameCount <= co.YieldFrame) return false;
+        return co.Waiting switch
+        {
+            null => true,
+            WaitForSeconds => clock.Time + 1e-9 >= co.ResumeAt,
+            WaitForSecondsRealtime => clock.RealtimeSinceStartup + 1e-9 >= co.ResumeAt,
+            WaitUntil w => w.Condition(),
+            WaitWhile w => !w.Condition(),
+            Coroutine inner => inner.IsDone,
+            _ => true,
+        };
+    }
+
+    private void Step(Coroutine co)
+    {
+        while (!co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Exception in timed sequence of {co.Owner.GetType().Name} on '{co.Owner.Name}': {e}");
+                Stop(co);
+                return;
+            }
+            if (co.IsDone) return;
+            if (!more)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0) { Stop(co); return; }
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested) { co.Stack.Push(nested); continue; }
+            SetWait(co, yielded);
+            return;
+        }
+    }
+
+    private void SetWait(Coroutine co, object? yielded)
+    {
+        var clock = world.Time;
+        co.Waiting = yielded;
+        co.YieldFrame = clock.FrameCount;
+        co.ResumeAt = yielded switch
+        {
+            WaitForSeconds w => clock.Time + w.Seconds,
+            WaitForSecondsRealtime w => clock.RealtimeSinceStartup + w.Seconds,
+            _ => 0,
+        };
+    }
+
+    public void Clear() => running.Clear();
+}

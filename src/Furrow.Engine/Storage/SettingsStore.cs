@@ -1,0 +1,41 @@
+namespace Furrow.Engine;
+
+/// <summary>
+/// The stored settings: int, float and string values under exact, case-sensitive keys. A key never written
+/// reads as 0, 0.0 or "". Writes are held until <see cref="Commit"/>, which the frame loop calls at the end of
+/// every frame that wrote, so one frame's writes land in one transaction.
+/// </summary>
+public class SettingsStore : IDisposable
+{
+    protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
+    protected readonly HashSet<string> Dirty = new(StringComparer.Ordinal);
+
+    public bool HasPendingWrites => Dirty.Count > 0;
+
+    public int GetInt(string key) => Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : 0;
+    public float GetFloat(string key) => Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : 0f;
+    public string GetString(string key) => Values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Text : "";
+    public bool HasKey(string key) => Values.ContainsKey(key);
+    public bool TryGet(string key, out StoredValue value) => Values.TryGetValue(key, out value);
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? ""));
+
+    public void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = value;
+        Dirty.Add(key);
+    }
+
+    /// <summary>Every stored setting, ordered by key.</summary>
+    public IEnumerable<KeyValuePair<string, StoredValue>> All() => Values.OrderBy(kv => kv.Key, StringComparer.Ordinal);
+
+    /// <summary>Writes pending changes to persistent storage at once.</summary>
+    public void Flush() => Commit();
+
+    public virtual void Commit() => Dirty.Clear();
+
+    public virtual void Dispose() => Commit();
+}

@@ -1,0 +1,26 @@
+namespace Furrow.Engine;
+
+/// <summary>Something the UI draws. Needs a <see cref="UIRect"/> on its object.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether a pointer over it stops there (and so cannot reach what lies beneath).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    public UIRect Rect => GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
+
+    /// <summary>Colour multiplier a button applies for its state (hover, pressed, disabled).</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    /// <summary>Opacity of the element and every parent's <see cref="CanvasGroup"/>.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+}
+
+/// <summary>Fades a UI subtree as a whole.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+}

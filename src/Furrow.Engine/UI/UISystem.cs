@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Furrow.Engine;
+
+/// <summary>One drawn UI element with the rectangle it is clipped to and its opacity.</summary>
+public readonly record struct UIDrawItem(Graphic Graphic, Rect Clip, float Alpha);
+
+/// <summary>
+/// Lays out every canvas once per frame, keeps the draw order, and turns pointer and keyboard input into
+/// button presses. The pointer and the scripts' clicks go through the same hit test.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UIDrawItem> drawList = new();
+    private readonly List<(Transform t, Vector2 min, Vector2 size, Rect clip, float alpha)> deferred = new();
+    private Button? pressed;
+    private int screenW = 1280, screenH = 720;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>UI elements in draw order (first drawn first); valid after the frame's layout.</summary>
+    public IReadOnlyList<UIDrawItem> DrawList => drawList;
+
+    public Button? Selected { get; set; }
+
+    /// <summary>Whether arrow keys and the pad move the selection between buttons (off while driving).</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    internal void AddCanvas(Canvas c) => canvases.Add(c);
+
+    public void SetScreenSize(int width, int height)
+    {
+        screenW = Math.Max(1, width);
+        screenH = Math.Max(1, height);
+    }
+
+    public (int width, int height) ScreenSize => (screenW, screenH);
+
+    /// <summary>Lays out and handles input. Called once per frame before behaviours update.</summary>
+    internal void Process(InputState input)
+    {
+        Layout();
+        HandlePointer(input);
+        HandleNavigation();
+    }
+
+    public void Layout()
+    {
+        canvases.RemoveAll(static c => !c.IsAlive);
+        SortCanvases();
+        Scale = MathF.Min(screenW / Canvas.ReferenceSize.X, screenH / Canvas.ReferenceSize.Y);
+        var size = new Vector2(screenW / Scale, screenH / Scale);
+        var full = new Rect(0, 0, screenW, screenH);
+        drawList.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.GameObject.ActiveInHierarchy) continue;
+            deferred.Clear();
+            Visit(canvas.Transform, Vector2.Zero, size, full, 1f, isRoot: true);
+            for (int i = 0; i < deferred.Count; i++)
+            {
+                var d = deferred[i];
+                Visit(d.t, d.min, d.size, d.clip, d.alpha, isRoot: false, deferredPass: true);
+            }
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private void Visit(Transform t, Vector2 parentMin, Vector2 parentSize, Rect clip, float alpha, bool isRoot, bool deferredPass = false)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        if (!deferredPass && !isRoot && go.GetComponent<DrawOnTop>() is not null)
+        {
+            deferred.Add((t, parentMin, parentSize, clip, alpha));
+            return;
+        }
+        var rect = go.GetComponent<UIRect>();
+        Vector2 min = parentMin, size = parentSize;
+        if (rect is not null && !isRoot)
+        {
+            (min, size) = rect.Resolve(parentMin, parentSize);
+            rect.ScreenRect = new Rect(min.X * Scale, min.Y * Scale, size.X * Scale, size.Y * Scale);
+        }
+        else if (rect is not null) rect.ScreenRect = new Rect(0, 0, size.X * Scale, size.Y * Scale);
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null) alpha *= group.Alpha;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled && g.IsAlive)
+            {
+                g.GroupAlpha = alpha;
+                drawList.Add(new UIDrawItem(g, clip, alpha));
+            }
+        }
+        var scroll = go.GetComponent<ScrollView>();
+        if (scroll is not null && rect is not null) clip = clip.Intersect(rect.ScreenRect);
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], min, size, clip, alpha, isRoot: false);
+    }
+
+    /// <summary>The topmost element under the point that stops the pointer.</summary>
+    public Graphic? HitTest(Vector2 p)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            var g = item.Graphic;
+            if (!g.RaycastTarget || !g.IsAlive || !g.GameObject.ActiveInHierarchy) continue;
+            var r = g.Rect.ScreenRect;
+            if (r.Contains(p) && item.Clip.Contains(p)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The button a click at the point would press, or none.</summary>
+    public Button? ButtonAt(Vector2 p)
+    {
+        var hit = HitTest(p);
+        if (hit is null) return null;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Button>();
+            if (b is not null) return b.CanPress ? b : null;
+        }
+        return null;
+    }
+
+    /// <summary>Drops the current press without clicking (a drag took over).</summary>
+    public void CancelPress()
+    {
+        if (pressed is null) return;
+        pressed.IsPressed = false;
+        pressed.PointerUp?.Invoke();
+        pressed = null;
+    }
+
+    private void HandlePointer(InputState input)
+    {
+        var p = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            pressed = ButtonAt(p);
+            if (pressed is not null)
+            {
+                pressed.IsPressed = true;
+                pressed.PointerDown?.Invoke();
+            }
+        }
+        if (pressed is not null && (!pressed.CanPress || !pressed.IsAlive))
+        {
+            pressed.IsPressed = false;
+            pressed = null;
+        }
+        if (input.PointerReleased && pressed is not null)
+        {
+            var b = pressed;
+            pressed = null;
+            b.IsPressed = false;
+            b.PointerUp?.Invoke();
+            if (ButtonAt(p) == b) b.Press();
+        }
+    }
+
+    private void HandleNavigation()
+    {
+        if (!KeyboardNavigation) return;
+        Vector2 dir = Vector2.Zero;
+        if (InputActions.Pressed(GameAction.NavigateUp)) dir = new Vector2(0, -1);
+        else if (InputActions.Pressed(GameAction.NavigateDown)) dir = new Vector2(0, 1);
+        else if (InputActions.Pressed(GameAction.NavigateLeft)) dir = new Vector2(-1, 0);
+        else if (InputActions.Pressed(GameAction.NavigateRight)) dir = new Vector2(1, 0);
+        if (Selected is not null && (!Selected.IsAlive || !IsReachable(Selected))) Selected = null;
+        if (dir != Vector2.Zero) Selected = Neighbour(Selected, dir);
+        if (Selected is not null && InputActions.Pressed(GameAction.Confirm)) Selected.Press();
+    }
+
+    /// <summary>A pressable button that a click at its centre would reach.</summary>
+    public bool IsReachable(Button b) => b.CanPress && ButtonAt(b.Rect.ScreenRect.Center) == b;
+
+    private Button? Neighbour(Button? from, Vector2 dir)
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        var origin = from?.Rect.ScreenRect.Center ?? new Vector2(screenW / 2f, dir.Y > 0 ? 0 : dir.Y < 0 ? screenH : screenW / 2f);
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i].Graphic.GetComponent<Button>() is not { } b || b == from || !IsReachable(b)) continue;
+            var d = b.Rect.ScreenRect.Center - origin;
+            float along = Vector2.Dot(d, dir);
+            if (from is not null && along <= 1) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = MathF.Abs(along) + 2.5f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best ?? from;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections.Concurrent;
+
+namespace Furrow.Engine;
+
+/// <summary>
+/// The running game: clock, scenes, behaviours, timed sequences, physics, store, input and platform services.
+/// One world runs at a time (<see cref="Current"/>). The order of a frame is fixed in <see cref="RunFrame"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? current;
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private Scene? scratchScene;
+
+    private World(SettingsStore store, IPlatform platform)
+    {
+        Store = store;
+        Platform = platform;
+        Scenes = new SceneManager(this);
+        Behaviours = new BehaviourSystem();
+        Sequences = new SequenceRunner(this);
+        Timers = new Timers(Time);
+        Physics = new PhysicsWorld();
+    }
+
+    public static World Current => current ?? throw new InvalidOperationException("No world is running.");
+    public static World? CurrentOrNull => current;
+
+    /// <summary>Starts a new world and makes it the current one.</summary>
+    public static World Create(SettingsStore? store = null, IPlatform? platform = null)
+    {
+        current?.Dispose();
+        current = new World(store ?? new SettingsStore(), platform ?? new HeadlessPlatform());
+        return current;
+    }
+
+    public Clock Time { get; } = new();
+    public SceneManager Scenes { get; }
+    public SettingsStore Store { get; }
+    public IPlatform Platform { get; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public RenderSettings Render { get; } = new();
+    public UISystem UI { get; } = new();
+    public Timers Timers { get; }
+    internal BehaviourSystem Behaviours { get; }
+    internal SequenceRunner Sequences { get; }
+    internal Scene? BuildingScene { get; set; }
+
+    /// <summary>Set by a quit request; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Work added here runs on the main thread at the start of the next frame's sequence pass.</summary>
+    public void PostToMainThread(Action work) => mainThreadQueue.Enqueue(work);
+
+    public event Action? BeforeUpdate;
+    public event Action? AfterFrame;
+
+    internal Scene SceneForNewObjects =>
+        BuildingScene ?? Scenes.ActiveScene ?? (scratchScene ??= new Scene("Untitled"));
+
+    internal void ComponentAdded(Component c) => Physics.ComponentAdded(c);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Time.Advance(realDelta);
+        Scenes.ProcessQueued();
+        Behaviours.RunStarts();
+        while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
+        Timers.Tick();
+        Sequences.Tick();
+        BeforeUpdate?.Invoke();
+        UI.SetScreenSize(Platform.ScreenSize.width, Platform.ScreenSize.height);
+        UI.Process(Input);
+        Behaviours.RunStarts();
+        Behaviours.RunUpdates();
+        Physics.Step(Time.DeltaTime);
+        Behaviours.RunLateUpdates();
+        Audio.Advance(realDelta);
+        DestroyPending();
+        Store.Commit();
+        Input.EndFrame();
+        AfterFrame?.Invoke();
+    }
+
+    private static void Safe(Action work)
+    {
+        try { work(); }
+        catch (Exception e) { Log.Error($"Exception in main-thread work: {e}"); }
+    }
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public void Destroy(GameObject o)
+    {
+        if (o.IsAlive && !pendingDestroy.Contains(o)) pendingDestroy.Add(o);
+    }
+
+    private void DestroyPending()
+    {
+        if (pendingDestroy.Count == 0) return;
+        foreach (var o in pendingDestroy.ToArray()) o.DestroyNow();
+        pendingDestroy.Clear();
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject o)
+    {
+        var root = o;
+        while (root.Transform.Parent is not null) root = root.Transform.Parent.GameObject;
+        root.MoveToScene(Scenes.Persistent);
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Store.Flush();
+    }
+
+    /// <summary>Every live object of the loaded scenes and the persistent scene, in creation order per scene.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var o in Scenes.Persistent.Objects.ToArray()) yield return o;
+        foreach (var s in Scenes.Loaded.ToArray())
+            foreach (var o in s.Objects.ToArray()) yield return o;
+        if (scratchScene is not null)
+            foreach (var o in scratchScene.Objects.ToArray()) yield return o;
+    }
+
+    /// <summary>The first active object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in AllObjects()) if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects()) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) =>
+        AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components) if (c is T t && c.IsAlive) list.Add(t);
+        }
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Sequences.Clear();
+        Behaviours.Clear();
+        Scenes.Clear();
+        if (current == this) current = null;
+    }
+}
