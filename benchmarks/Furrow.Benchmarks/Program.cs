@@ -1,0 +1,13 @@
+using Furrow.Benchmarks;
+
+return args.FirstOrDefault() switch
+{
+    null or "frames" => FrameBenchmark.Run(),
+    var other => Fail(other),
+};
+
+static int Fail(string name)
+{
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames)");
+    return 2;
+}

@@ -1,0 +1,148 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// One run of the game: data dir, log, store, world, scenes and the frame loop, with a window backend or headless.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const float FixedStep = 1f / 60f;
+    private readonly LogFile log;
+    private readonly Action<LogEntry> stderrSink;
+    private readonly Action<LogEntry> fileSink;
+    private readonly IHostBackend? backend;
+    private ScriptRunner? script;
+
+    public GameSession(LaunchOptions options, IHostBackend? backend = null, bool logToStderr = true)
+    {
+        Options = options;
+        this.backend = backend;
+        Directory.CreateDirectory(options.DataDir);
+        Log.ClearSinks();
+        log = new LogFile(options.DataDir);
+        fileSink = log.Write;
+        stderrSink = e => Console.Error.WriteLine(e.Format());
+        Log.AddSink(fileSink);
+        if (logToStderr) Log.AddSink(stderrSink);
+        Memory = new LogMemory();
+        Log.AddSink(Memory.Add);
+
+        var store = new SqliteSettingsStore(options.DataDir);
+        var device = backend?.Platform ?? new HeadlessPlatform
+        {
+            Reachability = PlatformOverride.DeviceReachability(),
+            ScreenSize = (options.Width, options.Height),
+            Version = GameVersion.Current,
+        };
+        Platform = new PlatformOverride(device, options.Online);
+        World = World.Create(store, Platform);
+        World.Audio.Output = backend?.Audio;
+        if (backend is not null && backend.Audio is null) Log.Warning("No audio device: the game runs silent.");
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        GameEvents.Reset();
+        Packages.WebViewPrewarmer.Reset();
+        Services.Configure(this);
+        GameScenes.RegisterAll(World.Scenes);
+    }
+
+    public LaunchOptions Options { get; }
+    public World World { get; }
+    public PlatformOverride Platform { get; }
+    public LogMemory Memory { get; }
+    public IHostBackend? Backend => backend;
+    public int ExitCode { get; private set; }
+
+    /// <summary>Loads the first scene (boot) and attaches the script, if any.</summary>
+    public void Boot(string firstScene = SceneNames.First)
+    {
+        if (Options.ScriptFile is not null) script = ScriptRunner.FromFile(Options.ScriptFile, this);
+        World.Scenes.LoadNow(firstScene);
+    }
+
+    /// <summary>Runs frames until the game quits, the window closes or the script ends; returns the exit code.</summary>
+    public int Run()
+    {
+        while (true)
+        {
+            if (!Step()) break;
+        }
+        return ExitCode;
+    }
+
+    /// <summary>Runs one frame; false when the run is over.</summary>
+    public bool Step()
+    {
+        float dt = FixedStep;
+        if (backend is not null)
+        {
+            float real = backend.BeginFrame(World.Input, script is not null);
+            if (!Options.FixedStep) dt = Math.Clamp(real, 0.0001f, 0.1f);
+            if (backend.ShouldClose) { Shutdown(); return false; }
+        }
+        if (script is not null)
+        {
+            var state = script.BeforeFrame();
+            if (state != ScriptState.Running)
+            {
+                ExitCode = state == ScriptState.Failed ? 1 : 0;
+                Shutdown();
+                return false;
+            }
+        }
+        try { World.RunFrame(dt); }
+        catch (Exception e) { Log.Error($"Unhandled exception in frame {World.Time.FrameCount}: {e}"); }
+        script?.AfterFrame();
+        backend?.Present(World);
+        if (World.QuitRequested) { Shutdown(); return false; }
+        return true;
+    }
+
+    /// <summary>Runs frames until the condition holds or the real clock passes the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = World.Time.RealtimeSinceStartup + maxSeconds;
+        while (!condition())
+        {
+            if (World.Time.RealtimeSinceStartup >= end) return false;
+            if (!Step()) return condition();
+        }
+        return true;
+    }
+
+    public void RunFor(float seconds)
+    {
+        double end = World.Time.RealtimeSinceStartup + seconds - 1e-6;
+        while (World.Time.RealtimeSinceStartup < end && Step()) { }
+    }
+
+    private bool shutDown;
+
+    private void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        World.Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        World.Dispose();
+        Log.RemoveSink(fileSink);
+        Log.RemoveSink(stderrSink);
+        Log.RemoveSink(Memory.Add);
+        log.Dispose();
+        backend?.Dispose();
+    }
+}
+
+/// <summary>The log lines of this run, kept for scripts and tests.</summary>
+public sealed class LogMemory
+{
+    private readonly List<LogEntry> entries = new();
+    public IReadOnlyList<LogEntry> Entries => entries;
+    public void Add(LogEntry e) => entries.Add(e);
+    public bool Contains(string text) => entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public LogEntry? First(string text) => entries.Find(e => e.Message.Contains(text, StringComparison.Ordinal)) is { Message: not null } f ? f : null;
+}

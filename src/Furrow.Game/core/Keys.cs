@@ -1,0 +1,84 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// Every key the game keeps between runs, with its type. Reads rely on the store's defaults
+/// (0, 0.0, ""); nothing writes a full set of defaults at first start.
+/// </summary>
+public static class Keys
+{
+    // Progress
+    /// <summary>Mode last chosen in the menu, 0..3 (stored even while the mode is locked).</summary>
+    public static readonly IntKey MyMode = new("MyMode");
+    /// <summary>Level chosen (or being played) in <see cref="MyMode"/>, zero-based.</summary>
+    public static readonly IntKey LevelNo = new("LevelNo");
+    /// <summary>Unlock key of mode 0 (0..29); mode 3 opens at 2.</summary>
+    public static readonly IntKey Checkpoint_Unlock = new("Checkpoint_Unlock");
+    /// <summary>Unlock key of mode 1 (0..29); mode 2 opens at 4.</summary>
+    public static readonly IntKey Snow_Checkpoint_Unlock = new("Snow_Checkpoint_Unlock");
+    /// <summary>Unlock key of mode 2 (0..29).</summary>
+    public static readonly IntKey Desert_Checkpoint_Unlock = new("Desert_Checkpoint_Unlock");
+    /// <summary>Unlock key of mode 3 (0..9); mode 1 opens at 4.</summary>
+    public static readonly IntKey Offroad_Checkpoint_Unlock = new("Offroad_Checkpoint_Unlock");
+
+    // Economy
+    /// <summary>The coin balance, never below 0.</summary>
+    public static readonly IntKey TotalCoins = new("TotalCoins");
+
+    // Garage
+    /// <summary>Tractor taken into levels, 0..4.</summary>
+    public static readonly IntKey SelectedCar = new("SelectedCar");
+    /// <summary>1 when tractor <paramref name="n"/> is owned.</summary>
+    public static IntKey PlayerCar(int n) => new("PlayerCar" + n);
+
+    // Settings
+    /// <summary>0 sound on, 1 sound off.</summary>
+    public static readonly IntKey Sound = new("Sound");
+    /// <summary>0 steering wheel, 1 touch buttons.</summary>
+    public static readonly IntKey ControllerType = new("ControllerType");
+    /// <summary>Music-player track to play next, 0..6.</summary>
+    public static readonly IntKey Mp3MusicNo = new("Mp3MusicNo");
+
+    // Profile
+    public static readonly StringKey PlayerName = new("PlayerName");
+    public static readonly IntKey SelectedAvatar = new("SelectedAvatar");
+    /// <summary>0 until the profile is first saved, then 1.</summary>
+    public static readonly IntKey PlayerSession = new("PlayerSession");
+
+    // Flags and counters between scenes
+    public static readonly IntKey IsComeFromLevelComplete = new("IsComeFromLevelComplete");
+    public static readonly IntKey ShowRateUsPanel = new("ShowRateUsPanel");
+    public static readonly FloatKey LevelScrollerWait = new("LevelScrollerWait");
+
+    // Ad pacing
+    public static readonly StringKey BannerAdTypeToShow = new("BannerAdTypeToShow");
+    public static readonly IntKey Ad = new("Ad");
+    public static readonly IntKey MenuBtnClickAd = new("MenuBtnClickAd");
+
+    // Scenery rotation
+    public static readonly IntKey ActiveOffroadEnv = new("ActiveOffroadEnv");
+    public static readonly IntKey Ai_urban_Car_Tex = new("Ai_urban_Car_Tex");
+    public static readonly IntKey Ai_urban_Car2_Tex = new("Ai_urban_Car2_Tex");
+    public static readonly IntKey Ai_urban_Car3_Tex = new("Ai_urban_Car3_Tex");
+    public static readonly IntKey Ai_urban_Car4_Tex = new("Ai_urban_Car4_Tex");
+
+    /// <summary>The type of every catalogued key, for tools that write by name.</summary>
+    public static readonly IReadOnlyDictionary<string, StoredKind> Types = BuildTypes();
+
+    private static Dictionary<string, StoredKind> BuildTypes()
+    {
+        var d = new Dictionary<string, StoredKind>(StringComparer.Ordinal);
+        foreach (var f in typeof(Keys).GetFields())
+        {
+            switch (f.GetValue(null))
+            {
+                case IntKey k: d[k.Name] = StoredKind.Int; break;
+                case FloatKey k: d[k.Name] = StoredKind.Float; break;
+                case StringKey k: d[k.Name] = StoredKind.String; break;
+            }
+        }
+        for (int n = 0; n < 5; n++) d[PlayerCar(n).Name] = StoredKind.Int;
+        return d;
+    }
+}
