@@ -55,6 +55,20 @@ public sealed class World : IDisposable
     /// <summary>Work added here runs on the main thread at the start of the next frame's sequence pass.</summary>
     public void PostToMainThread(Action work) => mainThreadQueue.Enqueue(work);
 
+    /// <summary>Whether the window has the player's focus (the app is in the foreground).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised when the app goes to the background (false) or comes back to the foreground (true).</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Called by the host when the window gains or loses focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     public event Action? BeforeUpdate;
     public event Action? AfterFrame;
 
