@@ -80,7 +80,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
-        Time.Advance(realDelta);
+        Time.BeginFrame(realDelta);
         Scenes.ProcessQueued();
         Behaviours.RunStarts();
         while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
@@ -97,6 +97,7 @@ public sealed class World : IDisposable
         DestroyPending();
         Store.Commit();
         Input.EndFrame();
+        Time.EndFrame();
         AfterFrame?.Invoke();
     }
 

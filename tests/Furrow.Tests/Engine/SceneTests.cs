@@ -28,13 +28,12 @@ public class SceneTests
     }
 
     [Fact]
-    public void An_asynchronous_load_lands_a_frame_after_a_plain_one()
+    public void An_asynchronous_load_takes_over_at_the_next_frame()
     {
         using var t = new TestWorld();
         t.World.Scenes.Register("Next", _ => new GameObject("N"));
         t.Load("First", _ => new GameObject("F"));
         t.World.Scenes.LoadSceneAsync("Next");
-        t.Frames(1);
         Assert.True(t.World.Scenes.IsLoaded("First"));
         t.Frames(1);
         Assert.True(t.World.Scenes.IsLoaded("Next"));

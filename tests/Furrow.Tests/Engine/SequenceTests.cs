@@ -71,14 +71,16 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_three_second_wait_resumes_after_180_frames()
+    public void A_three_second_wait_resumes_in_the_frame_that_starts_three_seconds_later()
     {
         var (t, host) = Setup();
         using var _ = t;
         var log = new List<string>();
+        double start = t.World.Time.Time;
         host.StartCoroutine(Steps(log, "w", new WaitForSeconds(3f)));
         t.Frames(181);
-        Assert.Equal("w resumes at frame 181", log[1]);
+        Assert.Equal("w resumes at frame 182", log[1]);
+        Assert.Equal(181 / 60.0, start + 3.0, 6);
     }
 
     [Fact]
