@@ -12,6 +12,7 @@ public sealed class World : IDisposable
     private readonly List<GameObject> pendingDestroy = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
+    private bool disposed;
 
     private World(SettingsStore store, IPlatform platform)
     {
@@ -182,8 +183,13 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>Ends the run: every object is destroyed (its behaviours see OnDisable and OnDestroy), then the store is closed.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        foreach (var o in AllObjects())
+            if (o.IsAlive && o.Transform.Parent is null) o.DestroyNow();
         Store.Dispose();
         Sequences.Clear();
         Behaviours.Clear();
