@@ -4,7 +4,7 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>Small drawing routines for pictures made in code (anti-aliased shapes on a sprite).</summary>
-public static class Paint
+public static partial class Paint
 {
     public static void Fill(Sprite s, Color c)
     {
