@@ -61,14 +61,15 @@ public static partial class Paint
 
     public static void Rect(Sprite s, float x, float y, float w, float h, Color c, float radius = 0)
     {
+        radius = MathF.Min(radius, MathF.Min(w, h) / 2);
         for (int py = (int)y; py < y + h; py++)
             for (int px = (int)x; px < x + w; px++)
             {
                 float cov = 1;
                 if (radius > 0)
                 {
-                    float cx = Math.Clamp(px + 0.5f, x + radius, x + w - radius);
-                    float cy = Math.Clamp(py + 0.5f, y + radius, y + h - radius);
+                    float cx = Math.Clamp(px + 0.5f, x + radius, MathF.Max(x + radius, x + w - radius));
+                    float cy = Math.Clamp(py + 0.5f, y + radius, MathF.Max(y + radius, y + h - radius));
                     cov = radius - Vector2.Distance(new Vector2(px + 0.5f, py + 0.5f), new Vector2(cx, cy)) + 0.5f;
                 }
                 Blend(s, px, py, c, cov);

@@ -193,6 +193,42 @@ public static partial class Paint
             }
     }
 
+    /// <summary>Draws <paramref name="src"/> moved, turned or scaled by <paramref name="m"/> (from the source's pixel
+    /// space to the destination's), sampled bilinearly.</summary>
+    public static void DrawTransformed(Sprite dst, Sprite src, Matrix3x2 m, float opacity = 1)
+    {
+        if (!Matrix3x2.Invert(m, out var inv)) return;
+        Vector2[] corners = [Vector2.Zero, new(src.Width, 0), new(src.Width, src.Height), new(0, src.Height)];
+        var box = Transform(corners, m);
+        int x0 = (int)MathF.Max(0, box.Min(p => p.X) - 1), x1 = (int)MathF.Min(dst.Width - 1, box.Max(p => p.X) + 1);
+        int y0 = (int)MathF.Max(0, box.Min(p => p.Y) - 1), y1 = (int)MathF.Min(dst.Height - 1, box.Max(p => p.Y) + 1);
+        for (int py = y0; py <= y1; py++)
+            for (int px = x0; px <= x1; px++)
+            {
+                var uv = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), inv) - new Vector2(0.5f);
+                var c = Sample(src, uv.X, uv.Y);
+                if (c.A > 0) Blend(dst, px, py, c, opacity);
+            }
+    }
+
+    /// <summary>A bilinear, premultiplied sample of a sprite at pixel coordinates (clear outside it).</summary>
+    private static Color Sample(Sprite src, float u, float v)
+    {
+        int u0 = (int)MathF.Floor(u), v0 = (int)MathF.Floor(v);
+        float fu = u - u0, fv = v - v0;
+        Vector4 acc = default;
+        for (int j = 0; j < 2; j++)
+            for (int i = 0; i < 2; i++)
+            {
+                int sx = u0 + i, sy = v0 + j;
+                if ((uint)sx >= (uint)src.Width || (uint)sy >= (uint)src.Height) continue;
+                var c = src.GetPixel(sx, sy);
+                float wgt = (i == 0 ? 1 - fu : fu) * (j == 0 ? 1 - fv : fv);
+                acc += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A) * wgt;
+            }
+        return acc.W <= 1e-4f ? Color.Clear : new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W);
+    }
+
     /// <summary>Draws the shape of <paramref name="src"/> (its opacity) in a single colour.</summary>
     public static void Tinted(Sprite dst, Sprite src, Color c, int dx = 0, int dy = 0)
     {
