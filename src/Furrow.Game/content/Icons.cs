@@ -99,7 +99,7 @@ public static class Icons
         var glyph = new Sprite(name, Size, Size);
         draw(glyph);
         Paint.Shade(glyph, 1.0f, 0.84f);
-        var outline = Paint.Dilate(glyph, 3.5f, Outline);
+        var outline = Paint.Dilate(glyph, 3f, Outline);
         var result = Paint.Shadow(outline, 0, 4, 3, ShadowColor);
         Paint.Draw(result, outline);
         Paint.Draw(result, glyph);
@@ -169,12 +169,12 @@ public static class Icons
 
     private static void DrawArrowButtons(Sprite s)
     {
-        Paint.Rect(s, 10, 30, 50, 68, W, 13);
-        Paint.Rect(s, 68, 30, 50, 68, W, 13);
+        Paint.Rect(s, 12, 31, 48, 66, W, 13);
+        Paint.Rect(s, 68, 31, 48, 66, W, 13);
         Paint.Cut(s, m =>
         {
-            Paint.RoundedPolygon(m, [V(45, 47), V(45, 81), V(23, 64)], 3, W);
-            Paint.RoundedPolygon(m, [V(83, 47), V(83, 81), V(105, 64)], 3, W);
+            Paint.RoundedPolygon(m, [V(45, 48), V(45, 80), V(25, 64)], 3, W);
+            Paint.RoundedPolygon(m, [V(83, 48), V(83, 80), V(103, 64)], 3, W);
         });
     }
 
@@ -182,16 +182,16 @@ public static class Icons
     {
         const float turn = 0.38f;
         Vector2[] Box(float hw, float hh) => Paint.Rotate([V(64 - hw, 64 - hh), V(64 + hw, 64 - hh), V(64 + hw, 64 + hh), V(64 - hw, 64 + hh)], C, turn);
-        Paint.RoundedPolygon(s, Box(17, 34), 7, W);
+        Paint.RoundedPolygon(s, Box(16, 32), 7, W);
         Paint.Cut(s, m =>
         {
-            var screen = Paint.Rotate([V(50, 36), V(78, 36), V(78, 84), V(50, 84)], C, turn);
+            var screen = Paint.Rotate([V(51, 38), V(77, 38), V(77, 83), V(51, 83)], C, turn);
             Paint.RoundedPolygon(m, screen, 2, W);
-            Paint.Circle(m, Vector2.Transform(V(64, 93), Matrix3x2.CreateRotation(turn, C)), 4, W);
+            Paint.Circle(m, Vector2.Transform(V(64, 91), Matrix3x2.CreateRotation(turn, C)), 3.5f, W);
         });
         // Curved arrows either side show the rocking motion.
-        ArcArrow(s, C, 53, 8, -2.0f, -2.75f, W);
-        ArcArrow(s, C, 53, 8, 1.14f, 0.39f, W);
+        ArcArrow(s, C, 48, 8, -2.0f, -2.8f, W);
+        ArcArrow(s, C, 48, 8, 1.14f, 0.34f, W);
     }
 
     /// <summary>An arc from <paramref name="a0"/> to <paramref name="a1"/> with an arrowhead at the far end.</summary>
@@ -206,12 +206,12 @@ public static class Icons
 
     private static void DrawHorn(Sprite s)
     {
-        Paint.Rect(s, 8, 55, 14, 18, W, 4);
-        Paint.Rect(s, 18, 58, 34, 12, W, 3);
-        Paint.RoundedPolygon(s, [V(48, 59), V(76, 36), V(76, 92), V(48, 69)], 3, W);
-        Paint.Ellipse(s, V(77, 64), 8, 31, W);
-        Paint.Arc(s, V(78, 64), 23, 7, -0.55f, 0.55f, W);
-        Paint.Arc(s, V(78, 64), 36, 7, -0.5f, 0.5f, W);
+        Paint.Rect(s, 11, 55, 14, 18, W, 4);
+        Paint.Rect(s, 21, 58, 34, 12, W, 3);
+        Paint.RoundedPolygon(s, [V(51, 59), V(79, 37), V(79, 91), V(51, 69)], 3, W);
+        Paint.Ellipse(s, V(80, 64), 8, 30, W);
+        Paint.Arc(s, V(81, 64), 21, 7, -0.55f, 0.55f, W);
+        Paint.Arc(s, V(81, 64), 33, 7, -0.5f, 0.5f, W);
     }
 
     // ---- rewards ---------------------------------------------------------------------------------------------
@@ -219,7 +219,7 @@ public static class Icons
     private static void FacetedStar(Sprite s, Color body, Color light)
     {
         var c = V(64, 68);
-        var pts = Paint.StarPoints(c, 52, 23);
+        var pts = Paint.StarPoints(c, 49, 22);
         Paint.RoundedPolygon(s, pts, 5, body);
         // Every point is split down its middle: one side catches the light.
         Paint.Inside(s, m =>
@@ -332,9 +332,9 @@ public static class Icons
 
     private static void DrawFlag(Sprite s)
     {
-        Paint.Rect(s, 22, 16, 9, 98, W, 4);
-        Paint.Circle(s, V(26.5f, 15), 7, W);
-        const float x0 = 31, x1 = 110, top = 22, h = 48;
+        Paint.Rect(s, 22, 20, 9, 94, W, 4);
+        Paint.Circle(s, V(26.5f, 19), 7, W);
+        const float x0 = 31, x1 = 110, top = 26, h = 48;
         float Wave(float x) => 5 * MathF.Sin((x - x0) / (x1 - x0) * MathF.Tau);
         var flag = new List<Vector2>();
         for (int i = 0; i <= 24; i++) { float x = x0 + (x1 - x0) * i / 24; flag.Add(V(x, top + Wave(x))); }
@@ -401,9 +401,9 @@ public static class Icons
 
     private static void DrawUnlock(Sprite s)
     {
-        Paint.Arc(s, V(64, 36), 24, 12, MathF.PI, MathF.Tau, W, roundEnds: false);
-        Paint.Rect(s, 34, 35, 12, 12, W, 5);
-        Paint.Rect(s, 82, 35, 12, 26, W);
+        Paint.Arc(s, V(64, 40), 24, 12, MathF.PI, MathF.Tau, W, roundEnds: false);
+        Paint.Rect(s, 34, 39, 12, 10, W, 5);
+        Paint.Rect(s, 82, 39, 12, 22, W);
         LockBody(s);
     }
 
@@ -450,17 +450,18 @@ public static class Icons
 
     private static void DrawGarage(Sprite s)
     {
-        Paint.RoundedPolygon(s, [V(16, 110), V(16, 56), V(34, 30), V(64, 16), V(94, 30), V(112, 56), V(112, 110)], 4, W);
+        Paint.RoundedPolygon(s, [V(19, 108), V(19, 56), V(36, 31), V(64, 18), V(92, 31), V(109, 56), V(109, 108)], 4, W);
         Paint.Cut(s, m =>
         {
             Paint.Rect(m, 38, 62, 52, 60, W, 3);
             Paint.Rect(m, 55, 32, 18, 16, W, 2);
         });
         // Barn doors: a frame with a cross brace.
-        Paint.Stroke(s, [V(44, 114), V(44, 68), V(84, 68), V(84, 114)], 6, W);
-        Paint.Line(s, V(44, 68), V(84, 112), 6, W);
-        Paint.Line(s, V(84, 68), V(44, 112), 6, W);
-        Paint.Rect(s, 62, 68, 4, 46, W);
+        Paint.Stroke(s, [V(44, 111), V(44, 68), V(84, 68), V(84, 111)], 6, W);
+        Paint.Line(s, V(44, 68), V(84, 110), 6, W);
+        Paint.Line(s, V(84, 68), V(44, 110), 6, W);
+        Paint.Rect(s, 62, 68, 4, 43, W);
+        Paint.Cut(s, m => Paint.Rect(m, 0, 112, 128, 16, W));
     }
 
     private static void DrawQuit(Sprite s)
@@ -493,16 +494,16 @@ public static class Icons
 
     private static void DrawLeaderboard(Sprite s)
     {
-        Paint.Rect(s, 12, 64, 34, 48, W, 4);
-        Paint.Rect(s, 47, 46, 34, 66, W, 4);
-        Paint.Rect(s, 82, 78, 34, 34, W, 4);
+        Paint.Rect(s, 14, 64, 33, 46, W, 4);
+        Paint.Rect(s, 47, 46, 34, 64, W, 4);
+        Paint.Rect(s, 81, 78, 33, 32, W, 4);
         Paint.Cut(s, m =>
         {
-            Paint.Rect(m, 44.5f, 40, 3, 80, W);
-            Paint.Rect(m, 80.5f, 40, 3, 80, W);
+            Paint.Rect(m, 45.5f, 40, 3, 80, W);
+            Paint.Rect(m, 79.5f, 40, 3, 80, W);
             Paint.Stroke(m, [V(59, 62), V(65, 57), V(65, 84)], 6, W);
         });
-        Paint.RoundedPolygon(s, Paint.StarPoints(V(64, 24), 16, 7), 2, GoldLight);
+        Paint.RoundedPolygon(s, Paint.StarPoints(V(64, 28), 14, 6), 2, GoldLight);
     }
 
     // ---- tractor and trips -----------------------------------------------------------------------------------
@@ -527,7 +528,7 @@ public static class Icons
 
     private static void DrawAcceleration(Sprite s)
     {
-        var turn = Matrix3x2.CreateRotation(MathF.PI / 4, C) * Matrix3x2.CreateTranslation(4, -2);
+        var turn = Matrix3x2.CreateRotation(MathF.PI / 4, C) * Matrix3x2.CreateTranslation(6, -5);
         Vector2[] T(params Vector2[] p) => Paint.Transform(p, turn);
         Paint.Polygon(s, T(V(56, 88), V(72, 88), V(64, 122)), Color.Hex(0xFF8A1E));
         Paint.Polygon(s, T(V(59, 88), V(69, 88), V(64, 110)), Color.Hex(0xFFE066));
@@ -544,7 +545,7 @@ public static class Icons
             Paint.Polygon(m, T(V(44, 74), V(84, 74), V(84, 77), V(44, 77)), W);
         });
         // Speed lines trailing behind.
-        foreach (var (a, b) in new[] { (V(14, 86), V(30, 70)), (V(26, 104), V(40, 90)), (V(40, 118), V(52, 106)) })
+        foreach (var (a, b) in new[] { (V(16, 84), V(32, 68)), (V(28, 102), V(42, 88)), (V(42, 114), V(54, 102)) })
             Paint.Line(s, a, b, 5, W.WithAlpha(0.85f));
     }
 
@@ -572,18 +573,18 @@ public static class Icons
         Paint.Rect(s, 28, 14, 72, 9, W, 4);
         Paint.Rect(s, 35, 20, 7, 44, W);
         Paint.Rect(s, 86, 20, 7, 44, W);
-        Paint.Rect(s, 78, 6, 6, 10, W, 2);
+        Paint.Rect(s, 78, 9, 6, 8, W, 2);
         Paint.Rect(s, 48, 40, 32, 5, W, 2);
         // Bonnet, axle and wheels.
         Paint.Rect(s, 40, 56, 48, 46, W, 8);
         Paint.Rect(s, 30, 84, 68, 7, W, 3);
-        foreach (float x in new[] { 10f, 96f })
+        foreach (float x in new[] { 13f, 95f })
         {
-            Paint.Rect(s, x, 50, 22, 62, W, 9);
+            Paint.Rect(s, x, 50, 20, 60, W, 9);
             Paint.Cut(s, m =>
             {
                 for (int k = 0; k < 5; k++)
-                    Paint.Stroke(m, [V(x + 4, 58 + k * 11), V(x + 11, 62 + k * 11), V(x + 18, 58 + k * 11)], 3, W);
+                    Paint.Stroke(m, [V(x + 4, 58 + k * 11), V(x + 10, 62 + k * 11), V(x + 16, 58 + k * 11)], 3, W);
             });
         }
         foreach (float x in new[] { 44f, 72f })
@@ -602,14 +603,14 @@ public static class Icons
 
     private static void DrawTrailer(Sprite s)
     {
-        Paint.Rect(s, 30, 32, 86, 46, W, 6);
+        Paint.Rect(s, 30, 34, 84, 44, W, 6);
         Paint.Cut(s, m =>
         {
             foreach (float x in new[] { 50f, 71f, 92f }) Paint.Rect(m, x, 40, 4, 30, W, 2);
         });
-        Paint.Rect(s, 24, 80, 94, 8, W, 3);
-        Paint.Line(s, V(28, 84), V(10, 90), 6, W);
-        Paint.Ring(s, V(9, 90), 4.5f, 3.5f, W);
+        Paint.Rect(s, 24, 80, 90, 8, W, 3);
+        Paint.Line(s, V(28, 84), V(15, 90), 6, W);
+        Paint.Ring(s, V(14, 90), 4.5f, 3.5f, W);
         Paint.Cut(s, m =>
         {
             Paint.Circle(m, V(62, 94), 19, W);
@@ -665,7 +666,7 @@ public static class Icons
     private static void DrawSnow(Sprite s)
     {
         Cloud(s);
-        foreach (var c in new[] { V(40, 98), V(64, 108), V(88, 98) })
+        foreach (var c in new[] { V(40, 96), V(64, 105), V(88, 96) })
             for (int i = 0; i < 3; i++)
             {
                 var d = Paint.Dir(i * MathF.PI / 3 + MathF.PI / 2) * 9;

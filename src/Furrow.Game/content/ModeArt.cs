@@ -143,6 +143,7 @@ public static class ModeArt
 
     private static void PaintCountryside(Sprite s)
     {
+        Paint.Fill(s, Color.Hex(0xCDEBFA));
         Paint.VerticalGradient(s, Color.Hex(0x3E9BE6), Color.Hex(0xCDEBFA), 0, 200);
         Sun(s, V(410, 62), 26, Color.Hex(0xFFF3B0), Color.Hex(0xFFE98A, 0.5f));
         Cloud(s, V(110, 56), 1.1f, Color.White);
@@ -172,6 +173,7 @@ public static class ModeArt
 
     private static void PaintSnow(Sprite s)
     {
+        Paint.Fill(s, Color.Hex(0xE4EEF8));
         Paint.VerticalGradient(s, Color.Hex(0x6E9CCB), Color.Hex(0xE4EEF8), 0, 210);
         Sun(s, V(120, 70), 20, Color.Hex(0xFFFBEA), Color.Hex(0xFFFFFF, 0.4f));
         // Far mountains with snowy caps.
@@ -201,6 +203,7 @@ public static class ModeArt
 
     private static void PaintDesert(Sprite s)
     {
+        Paint.Fill(s, Color.Hex(0xFFE3A6));
         Paint.VerticalGradient(s, Color.Hex(0xF08A3C), Color.Hex(0xFFE3A6), 0, 210);
         Sun(s, V(380, 120), 38, Color.Hex(0xFFF6D2), Color.Hex(0xFFD27F, 0.45f));
         // Flat-topped mesas on the horizon.
@@ -239,6 +242,7 @@ public static class ModeArt
 
     private static void PaintCheckpoints(Sprite s)
     {
+        Paint.Fill(s, Color.Hex(0xD6EEF9));
         Paint.VerticalGradient(s, Color.Hex(0x4FA3E0), Color.Hex(0xD6EEF9), 0, 200);
         Cloud(s, V(380, 60), 1.0f, Color.White);
         Cloud(s, V(90, 40), 0.6f, Color.Hex(0xF4FAFF));

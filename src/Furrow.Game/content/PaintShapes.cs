@@ -297,12 +297,14 @@ public static partial class Paint
     /// <summary>The shape of <paramref name="s"/> grown by <paramref name="radius"/> pixels, in one colour.</summary>
     public static Sprite Dilate(Sprite s, float radius, Color c)
     {
-        int w = s.Width, h = s.Height, r = (int)MathF.Ceiling(radius);
+        int w = s.Width, h = s.Height, r = (int)MathF.Ceiling(radius) + 1;
         var offs = new List<(int dx, int dy, float k)>();
         for (int dy = -r; dy <= r; dy++)
             for (int dx = -r; dx <= r; dx++)
             {
-                float k = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+                // A pixel whose centre is within the radius of a painted one is fully covered; one a pixel
+                // further out is not covered at all.
+                float k = Math.Clamp(radius + 1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
                 if (k > 0) offs.Add((dx, dy, k));
             }
         var o = new Sprite(s.Name, w, h);
