@@ -242,20 +242,16 @@ public static class Icons
         Paint.Circle(s, C, 49, GoldDeep);
         Paint.Circle(s, C - V(0, 2), 44, Gold);
         Paint.Ring(s, C - V(0, 2), 37, 2.5f, GoldDeep.WithAlpha(0.55f));
-        // An embossed tractor wheel: a dark copy nudged down-right, the raised one on top.
-        foreach (var (off, col) in new[] { (V(1.5f, 1.5f), Color.Hex(0xC9780E)), (V(-0.5f, -0.5f), GoldLight) })
+        // An embossed F for Furrow: a dark copy nudged down-right, the raised one on top.
+        foreach (var (off, col) in new[] { (V(2, 2), Color.Hex(0xB86A0A)), (V(-0.5f, -0.5f), GoldLight) })
         {
-            var c = C - V(0, 2) + off;
-            Paint.Ring(s, c, 22, 7, col);
-            for (int i = 0; i < 12; i++)
-            {
-                float a = i * MathF.PI / 6 + 0.13f;
-                Paint.Line(s, c + Paint.Dir(a) * 25, c + Paint.Dir(a + 0.12f) * 30, 5, col);
-            }
-            for (int i = 0; i < 5; i++)
-                Paint.Line(s, c, c + Paint.Dir(i * MathF.Tau / 5 - MathF.PI / 2) * 19, 4, col);
-            Paint.Circle(s, c, 7, col);
+            var o = C - V(0, 2) + off;
+            Paint.Rect(s, o.X - 14, o.Y - 23, 12, 46, col, 3);
+            Paint.Rect(s, o.X - 14, o.Y - 23, 32, 12, col, 3);
+            Paint.Rect(s, o.X - 14, o.Y - 5, 26, 11, col, 3);
         }
+        for (int i = 0; i < 24; i++)
+            Paint.Circle(s, C - V(0, 2) + Paint.Dir(i * MathF.Tau / 24) * 41, 1.4f, GoldLight.WithAlpha(0.8f));
         Paint.Arc(s, C - V(0, 2), 40, 3.5f, -2.7f, -1.9f, W.WithAlpha(0.75f));
     }
 
@@ -361,8 +357,8 @@ public static class Icons
     private static void DrawHome(Sprite s)
     {
         Paint.Rect(s, 32, 58, 64, 50, W, 6);
+        Paint.Rect(s, 80, 22, 13, 30, W, 2);
         Paint.Cut(s, m => Paint.Stroke(m, [V(14, 68), V(64, 24), V(114, 68)], 24, W));
-        Paint.Rect(s, 80, 24, 13, 26, W, 2);
         Paint.Stroke(s, [V(18, 63), V(64, 22), V(110, 63)], 14, W);
         Paint.Cut(s, m => Paint.Rect(m, 55, 80, 18, 40, W, 4));
     }

@@ -307,13 +307,27 @@ public static partial class Paint
                 float k = Math.Clamp(radius + 1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
                 if (k > 0) offs.Add((dx, dy, k));
             }
+        offs.Sort((p, q) => q.k.CompareTo(p.k));
+        // Which pixels have anything painted within reach: a square max filter, one axis at a time.
+        var near = new bool[w * h];
+        var rows = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (s.Pixels[(y * w + x) * 4 + 3] != 0)
+                    for (int xx = Math.Max(0, x - r); xx <= Math.Min(w - 1, x + r); xx++) rows[y * w + xx] = true;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (rows[y * w + x])
+                    for (int yy = Math.Max(0, y - r); yy <= Math.Min(h - 1, y + r); yy++) near[yy * w + x] = true;
         var o = new Sprite(s.Name, w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
+                if (!near[y * w + x]) continue;
                 float best = 0;
                 foreach (var (dx, dy, k) in offs)
                 {
+                    if (best >= 255 * k) break;
                     int sx = x + dx, sy = y + dy;
                     if ((uint)sx >= (uint)w || (uint)sy >= (uint)h) continue;
                     float a = s.Pixels[(sy * w + sx) * 4 + 3] * k;
@@ -354,24 +368,23 @@ public static partial class Paint
     private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, len = horizontal ? w : h;
+        int step = horizontal ? 4 : w * 4;
         float inv = 1f / (2 * r + 1);
         for (int l = 0; l < lines; l++)
             for (int ch = 0; ch < 4; ch++)
             {
-                int Idx(int i) => (horizontal ? l * w + Math.Clamp(i, 0, len - 1) : Math.Clamp(i, 0, len - 1) * w + l) * 4 + ch;
+                int start = (horizontal ? l * w * 4 : l * 4) + ch;
                 float sum = 0;
-                for (int i = -r; i <= r; i++) sum += IsIn(i, len) ? src[Idx(i)] : 0;
+                for (int i = 0; i <= Math.Min(r, len - 1); i++) sum += src[start + i * step];
                 for (int i = 0; i < len; i++)
                 {
-                    dst[Idx(i)] = sum * inv;
+                    dst[start + i * step] = sum * inv;
                     int add = i + r + 1, sub = i - r;
-                    if (IsIn(add, len)) sum += src[Idx(add)];
-                    if (IsIn(sub, len)) sum -= src[Idx(sub)];
+                    if (add < len) sum += src[start + add * step];
+                    if (sub >= 0) sum -= src[start + sub * step];
                 }
             }
     }
-
-    private static bool IsIn(int i, int len) => (uint)i < (uint)len;
 
     /// <summary>A soft shadow of the picture's shape, offset by (dx, dy).</summary>
     public static Sprite Shadow(Sprite s, int dx, int dy, int blur, Color c)
