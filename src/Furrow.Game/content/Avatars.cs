@@ -81,10 +81,15 @@ public static class Avatars
 
     private static readonly Vector2 Head = new(128, 118);
 
-    private static void Body(Sprite s, Color shirt, Color skin)
+    /// <summary>Neck and shoulders; <paramref name="pattern"/> is painted on the shirt only.</summary>
+    private static void Body(Sprite s, Color shirt, Color skin, Action<Sprite>? pattern = null)
     {
         Paint.Rect(s, 108, 150, 40, 50, skin.Scaled(0.86f), 12);
-        Paint.Ellipse(s, V(128, 262), 104, 76, shirt);
+        Part(s, l =>
+        {
+            Paint.Ellipse(l, V(128, 262), 104, 76, shirt);
+            if (pattern != null) Paint.Inside(l, pattern);
+        });
         Paint.Inside(s, m => Paint.Ellipse(m, V(128, 190), 30, 14, skin.Scaled(0.7f).WithAlpha(0.5f)));
     }
 
@@ -237,8 +242,7 @@ public static class Avatars
         var skin = Color.Hex(0xEBB893);
         var grey = Color.Hex(0xE4E4E4);
         var greyShade = Color.Hex(0xC4C6CA);
-        Body(s, Color.Hex(0x5D8A3A), skin);
-        Paint.Inside(s, m =>
+        Body(s, Color.Hex(0x5D8A3A), skin, m =>
         {
             for (int x = 14; x < 240; x += 26) Paint.Rect(m, x, 180, 8, 80, Color.Hex(0x2F5220, 0.5f));
             for (int y = 200; y < 256; y += 26) Paint.Rect(m, 0, y, 256, 8, Color.Hex(0xE9D36B, 0.35f));
@@ -255,7 +259,9 @@ public static class Avatars
             Paint.RoundedPolygon(s, beard.ToArray(), 6, grey);
             Paint.Inside(s, m =>
             {
-                for (int k = 0; k < 7; k++) Paint.Arc(m, Head + V(-36 + k * 12, 50), 12, 2, 0.3f, 2.8f, greyShade);
+                Paint.Ellipse(m, Head + V(0, 84), 44, 30, greyShade.WithAlpha(0.6f));
+                foreach (var (x, y) in new[] { (-34, 40), (-18, 60), (0, 74), (18, 60), (34, 40), (-30, 68), (30, 68), (-8, 92), (10, 90) })
+                    Paint.Arc(m, Head + V(x, y), 7, 2.2f, 0.4f, 2.6f, greyShade);
             });
         });
         Face(s, skin, greyShade, Eyes.Happy, grin: false, browTilt: 3);
@@ -289,8 +295,7 @@ public static class Avatars
         var skin = Color.Hex(0xF5CBA7);
         var hair = Color.Hex(0xD8722A);
         var h = Head + V(0, 10);
-        Body(s, Color.Hex(0xF2C230), skin);
-        Paint.Inside(s, m => Paint.Rect(m, 0, 226, 256, 12, Color.Hex(0x2F6FE0, 0.8f)));
+        Body(s, Color.Hex(0xF2C230), skin, m => Paint.Rect(m, 0, 212, 256, 10, Color.Hex(0x2F6FE0, 0.8f)));
         HeadShape(s, skin, 52, 54, h);
         Paint.Polygon(s, [h + V(-50, -4), h + V(-46, 14), h + V(-38, 2)], hair);
         Paint.Polygon(s, [h + V(50, -4), h + V(46, 14), h + V(38, 2)], hair);
@@ -366,8 +371,20 @@ public static class Avatars
         Part(s, s =>
         {
             var felt = Color.Hex(0x9A6436);
-            Paint.RoundedPolygon(s, [.. Paint.ArcPoints(Head + V(0, -48), 96, 12, 0, MathF.PI).Select(p => p + V(0, -MathF.Pow(MathF.Abs(p.X - 128) / 96, 3) * 34)),
-                .. Paint.ArcPoints(Head + V(0, -40), 60, 14, MathF.PI, 0)], 3, felt.Scaled(0.8f));
+            // The brim dips in the middle and curls up at both ends.
+            var brim = new List<Vector2>();
+            for (int i = 0; i <= 32; i++)
+            {
+                float u = i / 16f - 1, curl = MathF.Pow(MathF.Abs(u), 3);
+                brim.Add(Head + V(u * 96, -52 - 30 * curl + 6 * (1 - u * u)));
+            }
+            for (int i = 32; i >= 0; i--)
+            {
+                float u = i / 16f - 1, curl = MathF.Pow(MathF.Abs(u), 3);
+                brim.Add(Head + V(u * 90, -42 - 26 * curl + 12 * (1 - u * u)));
+            }
+            Paint.RoundedPolygon(s, brim.ToArray(), 3, felt.Scaled(0.85f));
+            Paint.Inside(s, m => Paint.Ellipse(m, Head + V(0, -30), 80, 14, felt.Scaled(0.6f).WithAlpha(0.7f)));
             var crown = new List<Vector2> { Head + V(-44, -44) };
             crown.Add(Head + V(-40, -86)); crown.Add(Head + V(-16, -98)); crown.Add(Head + V(0, -88));
             crown.Add(Head + V(16, -98)); crown.Add(Head + V(40, -86)); crown.Add(Head + V(44, -44));
@@ -383,8 +400,7 @@ public static class Avatars
         var hair = Color.Hex(0xF0C14E);
         var hairShade = Color.Hex(0xD49A2E);
         var h = Head + V(0, 8);
-        Body(s, Color.Hex(0xE95D7A), skin);
-        Paint.Inside(s, m =>
+        Body(s, Color.Hex(0xE95D7A), skin, m =>
         {
             for (int y = 196; y < 256; y += 16)
                 for (int x = 20 + (y / 16 % 2) * 8; x < 240; x += 16) Paint.Circle(m, V(x, y), 3, Color.White.WithAlpha(0.55f));
