@@ -169,29 +169,9 @@ public static partial class Paint
             }
     }
 
-    /// <summary>Draws <paramref name="src"/> scaled (bilinear) into the square or rectangle at (x, y, w, h).</summary>
-    public static void DrawScaled(Sprite dst, Sprite src, float x, float y, float w, float h, float opacity = 1)
-    {
-        for (int py = (int)y; py < y + h; py++)
-            for (int px = (int)x; px < x + w; px++)
-            {
-                float u = (px + 0.5f - x) / w * src.Width - 0.5f, v = (py + 0.5f - y) / h * src.Height - 0.5f;
-                int u0 = (int)MathF.Floor(u), v0 = (int)MathF.Floor(v);
-                float fu = u - u0, fv = v - v0;
-                // Premultiplied bilinear sample so see-through neighbours do not bleed their colour.
-                Vector4 acc = default;
-                for (int j = 0; j < 2; j++)
-                    for (int i = 0; i < 2; i++)
-                    {
-                        int sx = Math.Clamp(u0 + i, 0, src.Width - 1), sy = Math.Clamp(v0 + j, 0, src.Height - 1);
-                        var c = src.GetPixel(sx, sy);
-                        float wgt = (i == 0 ? 1 - fu : fu) * (j == 0 ? 1 - fv : fv);
-                        acc += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A) * wgt;
-                    }
-                if (acc.W <= 1e-4f) continue;
-                Blend(dst, px, py, new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W), opacity);
-            }
-    }
+    /// <summary>Draws <paramref name="src"/> scaled (bilinear) into the rectangle at (x, y, w, h).</summary>
+    public static void DrawScaled(Sprite dst, Sprite src, float x, float y, float w, float h, float opacity = 1) =>
+        DrawTransformed(dst, src, Matrix3x2.CreateScale(w / src.Width, h / src.Height) * Matrix3x2.CreateTranslation(x, y), opacity);
 
     /// <summary>Draws <paramref name="src"/> moved, turned or scaled by <paramref name="m"/> (from the source's pixel
     /// space to the destination's), sampled bilinearly.</summary>
