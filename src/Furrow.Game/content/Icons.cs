@@ -526,8 +526,8 @@ public static class Icons
     {
         var turn = Matrix3x2.CreateRotation(MathF.PI / 4, C) * Matrix3x2.CreateTranslation(6, -5);
         Vector2[] T(params Vector2[] p) => Paint.Transform(p, turn);
-        Paint.Polygon(s, T(V(56, 88), V(72, 88), V(64, 122)), Color.Hex(0xFF8A1E));
-        Paint.Polygon(s, T(V(59, 88), V(69, 88), V(64, 110)), Color.Hex(0xFFE066));
+        Paint.RoundedPolygon(s, T(V(53, 86), V(75, 86), V(64, 124)), 2, Color.Hex(0xFF7A1A));
+        Paint.RoundedPolygon(s, T(V(58, 86), V(70, 86), V(64, 112)), 1.5f, Color.Hex(0xFFE066));
         Paint.RoundedPolygon(s, T(V(48, 62), V(33, 80), V(33, 94), V(48, 84)), 3, W);
         Paint.RoundedPolygon(s, T(V(80, 62), V(95, 80), V(95, 94), V(80, 84)), 3, W);
         var body = new List<Vector2>();
