@@ -50,11 +50,7 @@ public static class Avatars
         var face = Paint.Layer(badge, l =>
         {
             Paint.RadialGradient(l, c - new Vector2(0, 30), 150, Color.Lerp(back, Color.White, 0.35f), back.Scaled(0.78f));
-            for (int k = 0; k < 12; k++)
-            {
-                float a = k * MathF.Tau / 12;
-                Paint.Pie(l, c - new Vector2(0, 30), 200, a, a + 0.22f, Color.White.WithAlpha(0.07f));
-            }
+            Rays(l, c - new Vector2(0, 30), 12, 0.22f, Color.White.WithAlpha(0.07f));
             var person = Paint.Layer(l, draw);
             Paint.Draw(l, Paint.Shadow(person, 0, 5, 5, Color.Hex(0x000000, 0.22f)));
             Paint.Draw(l, person);
@@ -73,6 +69,21 @@ public static class Avatars
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>Soft-edged sun rays from <paramref name="c"/> across the whole picture.</summary>
+    private static void Rays(Sprite s, Vector2 c, int count, float width, Color col)
+    {
+        float sector = MathF.Tau / count;
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+            {
+                var d = new Vector2(x + 0.5f, y + 0.5f) - c;
+                float a = MathF.Atan2(d.Y, d.X);
+                float into = ((a % sector) + sector) % sector;
+                float edge = MathF.Min(into, width - into) * d.Length();
+                if (into < width) Paint.Blend(s, x, y, col, edge + 0.5f);
+            }
+    }
 
     /// <summary>Paints one piece (a hat, a scarf) on its own layer so its shading stays on it.</summary>
     private static void Part(Sprite s, Action<Sprite> draw) => Paint.Draw(s, Paint.Layer(s, draw));
