@@ -47,11 +47,13 @@ public static partial class HomeMenuScene
             if (m == 0) continue;
 
             var lockGo = Ui.Fill(card.Transform, m switch { 1 => "SnowModeLock", 2 => "DesertModeLock", _ => "OffroadModeLock" }, 0);
-            var shade = Ui.Panel(lockGo, Color.Hex(0x0A0F14, 0.72f), 22);
+            var shade = Ui.Panel(lockGo, Color.Hex(0x0A0F14, 0.45f), 22);
             shade.RaycastTarget = false;
-            var lockIcon = Ui.Node(lockGo.Transform, "Lock Icon", Top, new Vector2(0, 92), new Vector2(110, 110));
-            Ui.Picture(lockIcon, MenuArt.Lock);
-            Ui.Label(lockGo.Transform, "Lock Hint", lockHints[m], 22, Top, new Vector2(0, 230), new Vector2(240, 60), color: Color.Hex(0xFFE8B0)).Wrap = true;
+            var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 244));
+            Ui.Picture(veil, MenuArt.ModeLock).PreserveAspect = false;
+            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 268), new Vector2(256, 84));
+            Ui.Panel(hintBand, Color.Hex(0x0A0F14, 0.85f), 14).RaycastTarget = false;
+            Ui.Label(hintBand.Transform, "Lock Hint", lockHints[m], 22, Centre, Vector2.Zero, new Vector2(236, 70), color: Color.Hex(0xFFE8B0)).Wrap = true;
             var tag = Ui.Node(lockGo.Transform, "Lock Video Tag", Bottom, new Vector2(0, -16), new Vector2(220, 52), new Vector2(0.5f, 1));
             Ui.Panel(tag, Color.Hex(0x7A3FA3), 20, Color.Hex(0x4E2470)).RaycastTarget = false;
             var vid = Ui.Node(tag.Transform, "Lock Video Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 40), new Vector2(0, 0.5f));

@@ -39,11 +39,11 @@ public static partial class HomeMenuScene
         var avatarFrame = Ui.Node(card.Transform, "Avatar Frame", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
         Ui.Panel(avatarFrame, Ui.Gold, 40);
         var avatar = Ui.Node(avatarFrame.Transform, "ArivalPlayerAvatar", Centre, Vector2.Zero, new Vector2(72, 72));
-        var avatarImage = Ui.Picture(avatar, MenuArt.Avatars[0]);
+        var avatarImage = Ui.Picture(avatar, MenuArt.AvatarPictures[0]);
         var name = Ui.Label(card.Transform, "ArivalPlayerName", "Player", 30, new Vector2(0, 0.5f), new Vector2(100, -14), new Vector2(180, 40), TextAlign.Left);
         Ui.Label(card.Transform, "Player Rank", "FARMER", 20, new Vector2(0, 0.5f), new Vector2(100, 20), new Vector2(180, 28), TextAlign.Left, Color.Hex(0xA8D8FF));
         var display = card.AddComponent<Player_Avatar_Selection>();
-        display.PlayerAvatar = MenuArt.Avatars;
+        display.PlayerAvatar = MenuArt.AvatarPictures;
         display.ArivalPlayerAvatar = avatarImage;
         display.ArivalPlayerName = name;
         var profileBtn = Ui.IconButton(card.Transform, "ProfileBtnMain", MenuArt.Profile, "ProfilePenal.SetActive(true)",

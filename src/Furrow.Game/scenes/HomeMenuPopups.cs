@@ -149,7 +149,7 @@ public static partial class HomeMenuScene
             Ui.Panel(rank, i < 3 ? medals[i] : Color.Hex(0x5A6675), 22);
             Ui.Caption(rank.Transform, "Rank Text", you ? "99" : (i + 1).ToString(), 22, Color.Hex(0x1A1A1A));
             var pic = Ui.Node(row.Transform, "Row Avatar", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(46, 46), new Vector2(0, 0.5f));
-            Ui.Picture(pic, MenuArt.Avatars[you ? 0 : Leaderboard[i].avatar]);
+            Ui.Picture(pic, MenuArt.AvatarPictures[you ? 0 : Leaderboard[i].avatar]);
             Ui.Label(row.Transform, "Row Name", you ? "YOU" : Leaderboard[i].name, 26, new Vector2(0, 0.5f), new Vector2(126, 0), new Vector2(300, 40), TextAlign.Left);
             var coin = Ui.Node(row.Transform, "Row Coin", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(30, 30), new Vector2(1, 0.5f));
             Ui.Picture(coin, MenuArt.Coin);
@@ -169,12 +169,12 @@ public static partial class HomeMenuScene
         var root = Root(win);
         var info = root.AddComponent<SetPlayerInformation>();
         info.DummyMenu = mc;
-        info.availableImages = MenuArt.Avatars;
+        info.availableImages = MenuArt.AvatarPictures;
 
         var frame = Ui.Node(win.Transform, "Avatar Preview", TopLeft, new Vector2(50, 80), new Vector2(220, 220));
         Ui.Panel(frame, Ui.Gold, 110);
         var preview = Ui.Node(frame.Transform, "mainImage", Centre, Vector2.Zero, new Vector2(204, 204));
-        info.mainImage = Ui.Picture(preview, MenuArt.Avatars[0]);
+        info.mainImage = Ui.Picture(preview, MenuArt.AvatarPictures[0]);
         info.displayText = Ui.Label(win.Transform, "displayText", "", 28, TopLeft, new Vector2(50, 310), new Vector2(220, 40), color: Ui.Gold);
 
         Ui.Label(win.Transform, "Name Label", "NAME", 24, TopLeft, new Vector2(310, 84), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
@@ -198,11 +198,11 @@ public static partial class HomeMenuScene
         var drop = dropGo.AddComponent<Dropdown>();
         drop.ItemHeight = 58;
         var capPic = Ui.Node(dropGo.Transform, "Dropdown Avatar", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
-        drop.CaptionImage = Ui.Picture(capPic, MenuArt.Avatars[0]);
+        drop.CaptionImage = Ui.Picture(capPic, MenuArt.AvatarPictures[0]);
         var capText = Ui.Node(dropGo.Transform, "Dropdown Caption", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 56), new Vector2(0, 0.5f));
         drop.CaptionText = Ui.AddText(capText, "", 28, TextAlign.Left);
         Ui.Label(dropGo.Transform, "Dropdown Arrow", "v", 30, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(40, 40));
-        drop.AddOptions(MenuArt.AvatarNames.Select((n, i) => (n, (Sprite?)MenuArt.Avatars[i])));
+        drop.AddOptions(MenuArt.AvatarNames.Select((n, i) => (n, (Sprite?)MenuArt.AvatarPictures[i])));
         info.imageDropdown = drop;
 
         var save = WideButton(win.Transform, "Save Button", "SAVE", "SaveBtnPress", info.SaveBtnPress, Bottom, new Vector2(0, -30), new Vector2(300, 90),

@@ -49,3 +49,42 @@ public class FirstRunTests
         Assert.True(run.CanClick("PlayBtn"));
     }
 }
+
+public class FirstRunRestartTests
+{
+    [Fact]
+    public void Closing_the_game_on_the_leaderboard_starts_the_chain_again_and_the_bonus_can_be_collected_again()
+    {
+        using var dir = new TempDir();
+        using (var first = new MenuRun(fromBoot: true, dataDir: dir))
+        {
+            first.Click("ContinueBtnRewardThing");
+            first.Click("ContinueBonusPanelBtn");
+            Assert.True(first.Active("FirstSessionfakeLeaderBoardPanel"));
+            Assert.Equal(500, Keys.TotalCoins.Get());
+        }
+        using var second = new MenuRun(fromBoot: true, dataDir: dir);
+        Assert.True(second.Active("FirstSessionFreeRewardPanel"));
+        Assert.False(second.Active("FirstSessionfakeLeaderBoardPanel"));
+        Assert.False(second.Active("ProfileBtnMain"));
+        Assert.Equal("500", second.TextOf("CoinsText"));
+        second.Click("ContinueBtnRewardThing");
+        second.Click("ContinueBonusPanelBtn");
+        Assert.Equal(1000, Keys.TotalCoins.Get());
+        second.Click("ContinueLeaderBoardPanelBtn");
+        second.Click("SaveBtnPress");
+        Assert.Equal(1, Keys.PlayerSession.Get());
+    }
+
+    [Fact]
+    public void The_leaderboard_is_a_full_static_board_with_the_player_row_last()
+    {
+        using var run = new MenuRun();
+        run.Click("ContinueBtnRewardThing");
+        run.Click("ContinueBonusPanelBtn");
+        for (int i = 1; i <= HomeMenuScene.Leaderboard.Length; i++) Assert.True(run.Active("Leaderboard Row " + i));
+        Assert.True(run.Active("Leaderboard You"));
+        var coins = HomeMenuScene.Leaderboard.Select(r => r.coins).ToArray();
+        Assert.Equal(coins.OrderByDescending(c => c), coins);
+    }
+}
