@@ -55,12 +55,14 @@ public static class SoundBenchmark
             maxRms = Math.Max(maxRms, r);
         }
         if (x.Length < rate) minRms = maxRms = Synth.Rms(x);
+        float quietestQuarter = x.Length < rate / 4 ? Synth.Rms(x) : float.MaxValue;
+        for (int s = 0; s + rate / 4 <= x.Length; s += rate / 4) quietestQuarter = Math.Min(quietestQuarter, Synth.Rms(x.AsSpan(s, rate / 4)));
         double maxStep = 0;
         for (int i = 1; i < x.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(x[i] - x[i - 1]));
         float seam = Math.Abs(x[^1] - x[0]);
         string file = Path.Combine(dir, clip.Name.Replace(' ', '_') + ".wav");
         WriteWav(file, x, rate);
-        Console.WriteLine($"{clip.Name,-24} {clip.Length,6:F2} s peak {peak:F3} dc {sum / x.Length:F4} rms/s {minRms:F3}..{maxRms:F3} " +
+        Console.WriteLine($"{clip.Name,-24} {clip.Length,6:F2} s peak {peak:F3} dc {sum / x.Length:F4} rms/s {minRms:F3}..{maxRms:F3} quietest 1/4 s {quietestQuarter:F3} " +
             $"first {x[0]:F3} last {x[^1]:F3} seam {seam:F4} max step {maxStep:F3}");
     }
 

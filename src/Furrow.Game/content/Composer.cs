@@ -115,7 +115,8 @@ public static class Composer
                 {
                     bool fifth = beats != 3 && beat == 2 || beats == 3 && bar % 2 == 1;
                     int m = fifth ? c.FifthAbove(key.Root, bassLow) : c.RootAbove(key.Root, bassLow);
-                    s.Add(Instrument.Bass, at, 0.9, m, bassVel);
+                    // the bass rings on until the next one
+                    s.Add(Instrument.Bass, at, beats == 3 ? 2.8 : 1.85, m, bassVel);
                 }
                 else s.Strum(chop, at, 0.4, voicing, chopVel * (beat == beats - 1 ? 0.9f : 1f));
             }

@@ -270,7 +270,7 @@ public static class GameSounds
         }
         // soft ending
         Synth.SoftClip(x, 0.8f);
-        return Finish(x, rate, 0.85f, 0.003, 0.8);
+        return Finish(x, rate, 0.85f, 0.005, 0.8);
     }
 
     private static float[] MakeRain(int rate)
@@ -327,7 +327,7 @@ public static class GameSounds
             float env = (float)Math.Exp(-t / 0.006);
             x[n] = (bp.Process(noise.Next()) * 0.8f + Synth.Sine(p) * 0.6f) * env;
         }
-        return Finish(x, rate, 0.6f, 0.0005, 0.01);
+        return Finish(x, rate, 0.6f, 0.001, 0.01);
     }
 
     private static float[] MakeSelect(int rate)

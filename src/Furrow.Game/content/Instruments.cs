@@ -53,6 +53,21 @@ public static class Instruments
         _ => held,
     };
 
+    /// <summary>
+    /// Evens the voices out so that a level of 1 sounds about equally loud for each: low notes carry more energy than
+    /// the ear hears, short noisy hits less.
+    /// </summary>
+    private static float Balance(Instrument i) => i switch
+    {
+        Instrument.Bass => 0.6f,
+        Instrument.Banjo => 1.5f,
+        Instrument.GuitarChop => 1.4f,
+        Instrument.Shaker => 10f,
+        Instrument.Brush => 1.5f,
+        Instrument.Clap => 1.4f,
+        _ => 1f,
+    };
+
     /// <summary>Writes the note into <paramref name="into"/> (which it fills from the start) and returns its length in samples.</summary>
     public static int Render(Instrument i, Span<float> into, int rate, double midi, double held, float velocity, uint seed)
     {
@@ -60,6 +75,7 @@ public static class Instruments
         var o = into[..n];
         o.Clear();
         var noise = new Noise(seed * 2654435761u + 12345u);
+        velocity *= Balance(i);
         switch (i)
         {
             case Instrument.Banjo: Pluck(o, rate, midi, held, velocity, 0.82f, 0.985f, ref noise, twang: 0.35f); break;

@@ -48,6 +48,8 @@ public static class MusicPieces
         BanjoRoll(s, key, ch, 16, 16, 55, 74, [2, 1, 0, 3, 2, 1, 0, 3], 0.55f);
         Melody(s, Instrument.Fiddle, key, ch, 0, [1, 1, 2, 1], 67, 86, Running, 0.9f);
         Melody(s, Instrument.Banjo, key, ch, 16, [3, 3, 4, 1], 67, 84, Running, 1f);
+        // the fiddle backs the banjo's turn with long double stops
+        Pad(s, Instrument.Fiddle, key, ch, 16, 16, 62, 2, 0.4f);
         Groove(s, 0, 32, 0.8f, (Instrument.Brush, "....x.......x..o"));
         return s;
     }
@@ -82,7 +84,7 @@ public static class MusicPieces
         var key = new MusicKey(57, MusicKey.Mixolydian); // A
         Chord[] ch = [Maj(0), Maj(0), Maj(10), Maj(5), Maj(0), Maj(0), Maj(7), Maj(7), Maj(5), Maj(5), Maj(0), Maj(0), Maj(10), Maj(5), Maj(0), Maj(7)];
         var s = new Score(120, 4, 32) { Seed = 37, ReverbSize = 0.5f, ReverbMix = 0.2f, EchoBeats = 0.75, EchoFeedback = 0.25f, EchoMix = 0.25f };
-        s.Level(Instrument.Guitar, 0.3f, 0.2f);
+        s.Level(Instrument.Guitar, 0.45f, 0.2f);
         s.Level(Instrument.Bass, 0.75f, 0.05f);
         s.Level(Instrument.Whistle, 0.5f, 0.45f);
         s.Level(Instrument.Fiddle, 0.55f, 0.35f);
@@ -151,7 +153,7 @@ public static class MusicPieces
         Chord[] ch = [Min(0), Min(0), Maj(10), Maj(10), Min(0), Min(0), Maj(5), Maj(5)];
         var s = new Score(100, 4, 24) { Seed = 67, ReverbSize = 0.8f, ReverbMix = 0.32f, EchoBeats = 1.5, EchoFeedback = 0.35f, EchoMix = 0.3f };
         s.Level(Instrument.Guitar, 0.5f, 0.3f);
-        s.Level(Instrument.Whistle, 0.5f, 0.5f);
+        s.Level(Instrument.Whistle, 0.38f, 0.5f);
         s.Level(Instrument.Reed, 0.2f, 0.4f);
         s.Level(Instrument.Bass, 0.6f, 0.05f);
         s.Level(Instrument.Kick, 0.5f, 0.05f);
@@ -196,7 +198,7 @@ public static class MusicPieces
         var s = new Score(72, 4, 16) { Seed = 97, ReverbSize = 0.85f, ReverbMix = 0.35f, EchoBeats = 1, EchoFeedback = 0.3f, EchoMix = 0.2f };
         s.Level(Instrument.Guitar, 0.55f, 0.35f);
         s.Level(Instrument.Reed, 0.16f, 0.5f);
-        s.Level(Instrument.Whistle, 0.4f, 0.55f);
+        s.Level(Instrument.Whistle, 0.3f, 0.55f);
         s.Level(Instrument.Bass, 0.5f, 0.1f);
         FingerPick(s, key, ch, 0, 16, 43, 59, 0.75f);
         Pad(s, Instrument.Reed, key, ch, 0, 16, 59, 3, 0.6f);

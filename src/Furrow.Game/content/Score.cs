@@ -83,6 +83,26 @@ public sealed class Score
         return (whole + frac) * SecondsPerBeat;
     }
 
+    /// <summary>A copy of the score with only the notes of <paramref name="keep"/>, with the same levels and effects (to hear a part alone).</summary>
+    public Score Only(params Instrument[] keep)
+    {
+        var s = new Score(Tempo, BeatsPerBar, Bars)
+        {
+            Swing = Swing, ReverbSize = ReverbSize, ReverbMix = ReverbMix, EchoBeats = EchoBeats, EchoFeedback = EchoFeedback,
+            EchoMix = EchoMix, Seed = Seed, Humanize = Humanize,
+        };
+        level.CopyTo(s.level, 0);
+        send.CopyTo(s.send, 0);
+        s.notes.AddRange(notes.Where(n => keep.Contains(n.Instrument)));
+        return s;
+    }
+
+    /// <summary>
+    /// The loop's mix before any levelling (no normalising or peak rounding): the same scale for every score, so
+    /// parts rendered alone can be compared with one another.
+    /// </summary>
+    public float[] RenderMix(int rate) => Render(rate, peak: 0, loop: true, tail: 0);
+
     /// <summary>Renders the loop at <paramref name="rate"/>, levelled to a peak of <paramref name="peak"/>.</summary>
     public float[] Render(int rate, float peak = 0.85f) => Render(rate, peak, loop: true, tail: 0);
 
@@ -107,6 +127,7 @@ public sealed class Score
         Synth.Reverb(wet, mix, rate, ReverbSize, 0.35f, ReverbMix * 4, circular: loop);
         Synth.HighPass(mix, rate, 30, circular: loop);
         Synth.RemoveMean(mix);
+        if (peak <= 0) return mix;
         Synth.Normalize(mix, 1f);
         Synth.SoftClip(mix, 0.7f);
         if (!loop) Synth.FadeEdges(mix, Synth.Samples(0.003, rate), Synth.Samples(Math.Min(0.3, tail * 0.5), rate));
