@@ -248,24 +248,32 @@ public static class GameSounds
         var noise = new Noise(1234);
         // the crack: a bright burst
         var crackLp = OnePole.LowPass(5000, rate);
-        // the rumble: brown noise, low-passed harder as it rolls away, swelling in a few irregular rolls
+        // the rumble: noise low-passed harder as it rolls away, swelling in a few irregular rolls
         var rumbleLp = OnePole.LowPass(250, rate);
         var rumbleLp2 = OnePole.LowPass(250, rate);
+        var rumbleLp3 = OnePole.LowPass(250, rate);
         var rolls = new (double at, double size, double decay)[] { (0.05, 1, 0.5), (0.6, 0.7, 0.6), (1.3, 0.85, 0.8), (2.2, 0.5, 0.9), (3.0, 0.3, 0.8) };
-        float brown = 0;
+        // the crackle after the crack: a band of noise in short random bursts, thinning out over the first second
+        var crackleBand = new BandPass(1400, 0.9f, rate);
+        var bursts = new Noise(555);
+        float burst = 0;
         for (int n = 0; n < x.Length; n++)
         {
             double t = n / (double)rate;
             float w = noise.Next();
             float crack = crackLp.Process(w) * (float)(Math.Exp(-t / 0.09) * Math.Min(1, t / 0.004)) * 1.6f;
-            brown = 0.995f * brown + 0.06f * w;
+            if (t < 1.2 && bursts.Chance((float)(0.004 * Math.Exp(-t / 0.4)))) burst = 0.5f + bursts.Unit();
+            burst *= 0.9985f;
+            crack += crackleBand.Process(w) * burst * 0.9f;
             double cut = 320 * Math.Exp(-t / 2.5) + 70;
             rumbleLp.SetCutoff((float)cut, rate);
             rumbleLp2.SetCutoff((float)cut, rate);
+            rumbleLp3.SetCutoff((float)cut, rate);
             double amp = 0;
             foreach (var (at, size, decay) in rolls)
                 if (t >= at) amp += size * Math.Min(1, (t - at) / 0.08) * Math.Exp(-(t - at) / decay);
-            float rumble = rumbleLp2.Process(rumbleLp.Process(brown)) * (float)amp * 9f;
+            // a narrower band is quieter: make up for it so the roll does not fade with its brightness
+            float rumble = rumbleLp3.Process(rumbleLp2.Process(rumbleLp.Process(w))) * (float)(amp * Math.Sqrt(rate / cut)) * 1.5f;
             x[n] = crack + rumble;
         }
         // soft ending
