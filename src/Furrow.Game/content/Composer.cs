@@ -55,6 +55,7 @@ public static class Composer
         {
             var rng = new Noise(phraseSeeds[ph] * 2246822519u + 3266489917u);
             int idx = pitches.Count / 2;
+            int previous = -1;
             for (int b = 0; b < phraseBars; b++)
             {
                 int bar = startBar + ph * phraseBars + b;
@@ -73,10 +74,15 @@ public static class Composer
                     if (idx < 0) idx = -idx;
                     if (idx >= pitches.Count) idx = 2 * (pitches.Count - 1) - idx;
                     idx = Math.Clamp(idx, 0, pitches.Count - 1);
-                    bool strong = Math.Abs(on - Math.Round(on)) < 1e-6 && (on == 0 || len >= 1);
+                    // the downbeat (and the middle of a four-beat bar) takes a chord tone, reached in the direction the tune was going
+                    bool strong = on == 0 || (beats == 4 && on == 2);
                     bool final = last && k == r.Length - 2;
                     if (final) idx = Nearest(pitches, idx, m => MusicKey.Mod(m - key.Root - chord.Root, 12) == 0);
-                    else if (strong) idx = Nearest(pitches, idx, m => chord.Has(key.Root, m));
+                    else if (strong) idx = Toward(pitches, idx, step, m => chord.Has(key.Root, m));
+                    else if (len >= 1 && !chord.Has(key.Root, pitches[idx]) && rng.Chance(0.6f)) idx = Toward(pitches, idx, step, m => chord.Has(key.Root, m));
+                    // a note held a beat or more rarely repeats the one before
+                    if (!final && pitches[idx] == previous && len >= 1) idx = Math.Clamp(idx + (idx > centre ? -1 : 1), 0, pitches.Count - 1);
+                    previous = pitches[idx];
                     float v = velocity * (on == 0 ? 1f : strong ? 0.92f : 0.82f);
                     // a little breath at the end of each note
                     double gap = Math.Min(0.08, len * 0.15);
@@ -87,6 +93,18 @@ public static class Composer
     }
 
     private static double[] Cadence(int beats) => beats == 3 ? Rhythm(0, 1, 1, 2) : Rhythm(0, 1, 1, 1, 2, 2);
+
+    /// <summary>The nearest fitting note in the direction of <paramref name="step"/> (either way when it is 0 or none is found).</summary>
+    private static int Toward(List<int> pitches, int idx, int step, Func<int, bool> fits)
+    {
+        if (step != 0)
+        {
+            int dir = Math.Sign(step);
+            for (int i = idx; i >= 0 && i < pitches.Count && Math.Abs(i - idx) <= 3; i += dir)
+                if (fits(pitches[i])) return i;
+        }
+        return Nearest(pitches, idx, fits);
+    }
 
     private static int Nearest(List<int> pitches, int idx, Func<int, bool> fits)
     {

@@ -107,11 +107,19 @@ public static class Instruments
         while (size < delay + 4) size <<= 1;
         int mask = size - 1;
         Span<float> line = size <= 2048 ? stackalloc float[size] : new float[size];
-        // excitation: noise low-passed by the pluck's brightness, with the DC taken out
-        int fill = (int)Math.Ceiling(delay) + 2;
-        var shape = OnePole.LowPass(1500 + 5000 * brightness * vel, rate);
+        // excitation: one period of noise, low-passed round the loop (the filters run over it twice, keeping the second
+        // pass) so that its end joins its start smoothly; a jump there would buzz at the note's pitch
+        int whole = (int)Math.Ceiling(delay);
+        float frac = (float)(whole - delay);
+        int fill = whole;
+        Span<float> burst = fill <= 2048 ? stackalloc float[fill] : new float[fill];
+        for (int k = 0; k < fill; k++) burst[k] = noise.Next();
+        float touch = brightness * Math.Min(1f, vel);
+        var shape = OnePole.LowPass(800 + 3000 * touch, rate);
+        var shape2 = OnePole.LowPass(2000 + 3000 * touch, rate);
+        for (int k = 0; k < fill; k++) shape2.Process(shape.Process(burst[k]));
         float mean = 0;
-        for (int k = 0; k < fill; k++) { line[k] = shape.Process(noise.Next()); mean += line[k]; }
+        for (int k = 0; k < fill; k++) { line[k] = shape2.Process(shape.Process(burst[k])) * 1.6f; mean += line[k]; }
         mean /= fill;
         for (int k = 0; k < fill; k++) line[k] -= mean;
         int w = fill;
@@ -120,8 +128,6 @@ public static class Instruments
         int holdEnd = Math.Min(o.Length, Synth.Samples(held, rate));
         int attack = Math.Max(1, Synth.Samples(0.002, rate));
         // the read point trails the write point by the (fractional) delay; its fraction is the same every sample
-        int whole = (int)Math.Ceiling(delay);
-        float frac = (float)(whole - delay);
         float damp = 1, dampStep = (float)Math.Exp(-1 / (0.08 * rate));
         float tw = twang * vel, twStep = (float)Math.Exp(-1 / (0.03 * rate));
         double twangPhase = 0, twangStep = f * 2 / rate;
