@@ -172,11 +172,15 @@ public sealed class Score
             var list = placed[k];
             if (list.Count == 0) return;
             int from = k * stretch;
-            int span = 0;
-            foreach (var p in list) span = Math.Max(span, p.At - from + p.Length);
+            int span = 0, longest = 0;
+            foreach (var p in list)
+            {
+                span = Math.Max(span, p.At - from + p.Length);
+                longest = Math.Max(longest, p.Length);
+            }
             var d = new float[span];
             var w = new float[span];
-            var scratch = new float[maxNote];
+            var scratch = new float[longest];
             foreach (var p in list)
             {
                 var note = notes[p.Index];
