@@ -216,8 +216,10 @@ public static class GameSounds
                 double dt = f / rate;
                 p += dt; if (p >= 1) p -= 1;
                 float env = Synth.Adsr(t, 0.03, 0.1, 0.8, 0.1, len);
-                // the "wah": the filter opens as the note swells
-                float open = (float)(300 + 1800 * Math.Min(1, t / 0.15) * env);
+                // the "wah": the filter opens as the note swells, and the long last note is worked with the mute
+                double swell = Math.Min(1, t / 0.12);
+                double mute = longNote && t > 0.25 ? 0.55 + 0.45 * Math.Cos(2 * Math.PI * 3.2 * (t - 0.25)) : 1;
+                float open = (float)(250 + 1900 * swell * mute * env);
                 lp.SetCutoff(open, rate);
                 lp2.SetCutoff(open, rate);
                 x[start + n] += lp2.Process(lp.Process(Synth.Saw(p, dt))) * env;
