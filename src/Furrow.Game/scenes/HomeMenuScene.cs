@@ -123,10 +123,10 @@ public static partial class HomeMenuScene
             s.Clip = clip;
             return s;
         }
-        Source("Click", MenuSounds.Click);
-        Source("Select", MenuSounds.Select);
-        Source("CoinCollect", MenuSounds.CoinCollect);
-        var music = Source("MenuBg", MenuSounds.MenuMusic);
+        Source("Click", GameSounds.Click);
+        Source("Select", GameSounds.Select);
+        Source("CoinCollect", GameSounds.CoinCollect);
+        var music = Source("MenuBg", GameSounds.MenuMusic);
         music.Loop = true;
         music.Volume = 0.45f;
         music.PlayOnAwake = true;
