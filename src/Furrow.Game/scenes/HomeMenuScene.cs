@@ -11,7 +11,7 @@ namespace Furrow.Game;
 public static partial class HomeMenuScene
 {
     /// <summary>Coin price of each tractor; tractor 0 is owned from the start.</summary>
-    public static readonly int[] TractorPrices = [1000, 2500, 5000, 9000, 15000];
+    public static readonly int[] TractorPrices = [500, 1000, 3000, 6000, 12000];
 
     /// <summary>The game's store page, opened by the rate button.</summary>
     public const string StorePageUrl = Game_Controller.DefaultStorePage;
