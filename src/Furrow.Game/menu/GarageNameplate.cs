@@ -10,6 +10,7 @@ public sealed class GarageNameplate : Behaviour
     public Text? StateText;
     public string[] Names = [];
 
+    private static readonly IntKey[] owned = Enumerable.Range(0, Menu_Controller.TractorCount).Select(Keys.PlayerCar).ToArray();
     private int shown = -1;
     private int shownOwned = -1;
 
@@ -23,11 +24,11 @@ public sealed class GarageNameplate : Behaviour
     {
         if (Menu is null) return;
         int n = Menu.CarNo;
-        int owned = n >= 0 && n < 5 && Keys.PlayerCar(n).Get() == 1 ? 1 : 0;
-        if (n == shown && owned == shownOwned) return;
+        int isOwned = n >= 0 && n < owned.Length && owned[n].Get() == 1 ? 1 : 0;
+        if (n == shown && isOwned == shownOwned) return;
         shown = n;
-        shownOwned = owned;
+        shownOwned = isOwned;
         if (NameText is not null && n >= 0 && n < Names.Length) NameText.Value = Names[n];
-        if (StateText is not null) StateText.Value = owned == 1 ? (Keys.SelectedCar.Get() == n ? "IN USE" : "OWNED") : "LOCKED";
+        if (StateText is not null) StateText.Value = isOwned == 1 ? (Keys.SelectedCar.Get() == n ? "IN USE" : "OWNED") : "LOCKED";
     }
 }

@@ -56,6 +56,7 @@ public static partial class HomeMenuScene
 
         var canvas = Ui.Canvas("Menu Canvas");
         mc.Ui_Main = BuildMainPanel(canvas.Transform, ctx);
+        World.Current.FindObjectOfType<ShowroomTurntable>()!.SpinWhileActive = mc.Ui_Main;
         mc.Ui_garage = BuildGarage(canvas.Transform, ctx);
         mc.Ui_Modes = BuildModes(canvas.Transform, ctx);
         mc.Ui30_Level = BuildThirtyLevels(canvas.Transform, ctx);

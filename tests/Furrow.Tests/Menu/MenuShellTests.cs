@@ -185,14 +185,33 @@ public class MenuShellTests
         Assert.True(run.Active("Ui_Main"));
     }
 
-    [Fact]
-    public void A_steady_menu_frame_allocates_nothing()
+    [Theory]
+    [InlineData("")]
+    [InlineData("PlayBtn")]
+    [InlineData("PlayBtn SelectCarBtn SelectMode(0)")]
+    [InlineData("PlayBtn SelectCarBtn SelectMode(3)")]
+    public void A_steady_menu_frame_allocates_nothing(string steps)
     {
-        using var run = new MenuRun(store: Returning);
-        run.Seconds(3);
+        var path = steps.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        using var run = new MenuRun(store: () => { Returning(); Keys.Checkpoint_Unlock.Set(6); });
+        foreach (var step in path) run.Click(step);
+        run.Seconds(4);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Frames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_rig_turns_on_the_main_panel_and_rests_in_the_garage()
+    {
+        using var run = new MenuRun(store: Returning);
+        var table = run.World.FindObjectOfType<ShowroomTurntable>()!;
+        float a0 = table.Angle;
+        run.Seconds(1);
+        Assert.InRange(table.Angle - a0, 11f, 13f);
+        run.Click("PlayBtn");
+        run.Seconds(3);
+        Assert.InRange(table.Angle, -0.5f, 0.5f);
     }
 }
