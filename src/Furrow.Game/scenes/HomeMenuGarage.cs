@@ -25,9 +25,9 @@ public static partial class HomeMenuScene
         plate.NameText = nameText;
         plate.StateText = state;
         plate.Names = ShowroomModels.TractorNames;
-        mc.Accelration = SpecBar(card.Transform, "Accelration", "ACCELERATION", 104, Color.Hex(0x4FC15D));
-        mc.Speed = SpecBar(card.Transform, "Speed", "SPEED", 178, Color.Hex(0x2F9BE8));
-        mc.Brake = SpecBar(card.Transform, "Brake", "BRAKE", 252, Color.Hex(0xF29D1E));
+        mc.Accelration = SpecBar(card.Transform, "Accelration", "ACCELERATION", MenuArt.Acceleration, 104, Color.Hex(0x4FC15D));
+        mc.Speed = SpecBar(card.Transform, "Speed", "SPEED", MenuArt.Speed, 178, Color.Hex(0x2F9BE8));
+        mc.Brake = SpecBar(card.Transform, "Brake", "BRAKE", MenuArt.Brake, 252, Color.Hex(0xF29D1E));
 
         // Browse arrows either side of the tractor.
         Ui.IconButton(p, "PreCar", MenuArt.ArrowLeft, "PreCar", mc.PreCar, new Vector2(0, 0.5f), new Vector2(420, 10), 84, Ui.ButtonBlue);
@@ -77,10 +77,12 @@ public static partial class HomeMenuScene
         return garage;
     }
 
-    private static Slider SpecBar(Transform parent, string field, string caption, float y, Color color)
+    private static Slider SpecBar(Transform parent, string field, string caption, Sprite icon, float y, Color color)
     {
-        Ui.Label(parent, caption + " Label", caption, 22, Top, new Vector2(0, y), new Vector2(300, 28), TextAlign.Left);
-        var bar = Ui.Node(parent, field, Top, new Vector2(0, y + 32), new Vector2(300, 22));
+        var pic = Ui.Node(parent, caption + " Icon", TopLeft, new Vector2(16, y + 4), new Vector2(52, 52));
+        Ui.Picture(pic, icon);
+        Ui.Label(parent, caption + " Label", caption, 22, TopLeft, new Vector2(78, y), new Vector2(260, 28), TextAlign.Left);
+        var bar = Ui.Node(parent, field, TopLeft, new Vector2(78, y + 32), new Vector2(260, 22));
         Ui.Panel(bar, Color.Hex(0x0A0F14, 0.9f), 11, null, Color.Hex(0xFFFFFF, 0.2f), 2);
         var fill = Ui.Fill(bar.Transform, field + " Fill", 3);
         var fillImage = Ui.Panel(fill, color, 8, color.Scaled(0.7f));

@@ -40,7 +40,15 @@ public static partial class HomeMenuScene
             artImage.PreserveAspect = false;
             var name = Ui.Label(card.Transform, "Mode Name", MenuArt.ModeNames[m], 30, Top, new Vector2(0, 276), new Vector2(260, 40), color: Ui.Gold);
             name.Outline = Color.Hex(0x000000, 0.5f);
-            Ui.Label(card.Transform, "Mode Levels", m == 3 ? "10 LEVELS" : "30 LEVELS", 22, Top, new Vector2(0, 318), new Vector2(260, 30));
+            var progress = card.GameObject.AddComponent<ModeProgressLabel>();
+            progress.Mode = m;
+            progress.Label = Ui.Label(card.Transform, "Mode Progress", "", 22, Top, new Vector2(0, 314), new Vector2(260, 28));
+            var track = Ui.Node(card.Transform, "Mode Progress Bar", Top, new Vector2(0, 344), new Vector2(220, 10));
+            Ui.Panel(track, Color.Hex(0x0A0F14, 0.8f), 5).RaycastTarget = false;
+            var fill = Ui.Fill(track.Transform, "Mode Progress Fill", 1);
+            progress.Bar = Ui.Panel(fill, Ui.Gold, 4);
+            progress.Bar.Fill = FillMethod.Horizontal;
+            progress.Bar.RaycastTarget = false;
             var playTag = Ui.Node(card.Transform, "Mode Play Tag", Bottom, new Vector2(0, -16), new Vector2(200, 52), new Vector2(0.5f, 1));
             Ui.Panel(playTag, Ui.ButtonGreen, 20, Ui.ButtonGreenDark).RaycastTarget = false;
             Ui.Caption(playTag.Transform, "Mode Play Text", "PLAY", 28);
@@ -81,7 +89,9 @@ public static partial class HomeMenuScene
         dim.Color = Color.Hex(0x0A1420, 0.55f);
         var p = list.Transform;
         BackButton(p, "backToModesLevels30", mc.backToModesLevels30);
-        Heading(p, "SELECT LEVEL");
+        var title = list.AddComponent<LevelListTitle>();
+        title.Title = Heading(p, "SELECT LEVEL");
+        title.ModeNames = MenuArt.ModeNames;
         CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
 
         var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
@@ -139,7 +149,7 @@ public static partial class HomeMenuScene
         BackButton(p, "backToModes", mc.backToModes);
         Heading(p, "CHECKPOINT");
         CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
-        var garage = Ui.IconButton(p, "Garage Button", MenuArt.TractorIcon, "BackToGarage", mc.BackToGarage, TopLeft, new Vector2(116, 20), 76, Ui.ButtonBlue);
+        var garage = Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, TopLeft, new Vector2(116, 20), 76, Ui.ButtonBlue);
         garage.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
 
         var frame = Ui.Node(p, "Checkpoint Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));

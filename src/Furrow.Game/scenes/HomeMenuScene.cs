@@ -152,12 +152,13 @@ public static partial class HomeMenuScene
         return b;
     }
 
-    private static void Heading(Transform parent, string text)
+    private static Text Heading(Transform parent, string text)
     {
         var band = Ui.Node(parent, "Heading", Top, new Vector2(0, 22), new Vector2(460, 72));
         Ui.Panel(band, Ui.ButtonOrange, 24, Ui.ButtonOrangeDark, Color.Hex(0xFFFFFF, 0.5f), 3);
         var t = Ui.Caption(band.Transform, "Heading Text", text, 40);
         t.Outline = Color.Hex(0x000000, 0.4f);
+        return t;
     }
 
     private static GameObject Cover(Transform parent, string name, string text)
