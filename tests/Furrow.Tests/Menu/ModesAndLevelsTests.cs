@@ -199,6 +199,34 @@ public class ModesAndLevelsTests
         Assert.Equal(level, Game_Controller.instance!.LevelNo);
     }
 
+    [Theory]
+    [InlineData(true, "Large")]
+    [InlineData(false, "Small")]
+    public void Picking_a_level_online_with_no_interstitial_due_asks_for_the_click_ad_with_the_large_banner(bool online, string banner)
+    {
+        using var run = Modes(online: online);
+        run.Click("SelectMode(0)");
+        run.Seconds(1);
+        run.Click("SelectLevel(0)");
+        Assert.Equal(banner, Keys.BannerAdTypeToShow.Get());
+        Assert.False(run.Active("AdsLoadingPenal"));
+    }
+
+    [Fact]
+    public void The_mode_cards_show_the_level_to_play_of_each_mode()
+    {
+        using var run = Modes(() =>
+        {
+            Keys.Checkpoint_Unlock.Set(3);
+            Keys.Snow_Checkpoint_Unlock.Set(29);
+            Keys.Offroad_Checkpoint_Unlock.Set(9);
+        });
+        var labels = run.World.FindObjectsOfType<ModeProgressLabel>().OrderBy(l => l.Mode).Select(l => l.Label!.Value).ToArray();
+        Assert.Equal(["LEVEL 4 / 30", "LEVEL 30 / 30", "LEVEL 1 / 30", "LEVEL 10 / 10"], labels);
+        run.Click("SelectMode(1)");
+        Assert.Equal("SNOW VALLEY", run.TextOf("Heading Text"));
+    }
+
     [Fact]
     public void Free_drive_loads_its_scene_by_name()
     {
