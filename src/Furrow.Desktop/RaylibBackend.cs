@@ -58,6 +58,7 @@ public sealed class RaylibBackend : IHostBackend
     private readonly bool hookProfile = Environment.GetEnvironmentVariable("FURROW_PROFILE") == "1";
     private readonly double[] hookTimes = new double[600];
     private int hookFrame;
+    private long hookAlloc;
     internal static long SceneCpu, UiCpu, FlushCpu, SwapCpu;
     internal static readonly string Skip = Environment.GetEnvironmentVariable("FURROW_SKIP") ?? "";
     private double hookLast;
@@ -70,8 +71,10 @@ public sealed class RaylibBackend : IHostBackend
         double now = Raylib.GetTime();
         if (hookProfile && hookFrame > hookFrames - hookTimes.Length && hookFrame <= hookFrames) hookTimes[hookFrame - (hookFrames - hookTimes.Length) - 1] = now - hookLast;
         hookLast = now;
+        if (hookFrame == hookFrames - 100) hookAlloc = GC.GetAllocatedBytesForCurrentThread();
         if (hookFrame == hookFrames)
         {
+            Console.Error.WriteLine($"steady-state allocation over 100 frames: {GC.GetAllocatedBytesForCurrentThread() - hookAlloc} bytes");
             if (hookProfile)
             {
                 var sorted = hookTimes.Where(t => t > 0).Order().ToArray();

@@ -11,32 +11,102 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly ParticleRenderer particles = new();
-    private readonly Shader lit;
+    private readonly LitProgram lit;
+    private readonly LitProgram litInstanced;
     private readonly Shader sky;
-    private Raylib_cs.Material material;
-    private readonly int locSunDir, locSunColor, locAmbient, locSkyColor, locGroundColor, locViewPos, locFogColor, locFogRange, locUnlit, locEmission;
+    private readonly RenderTexture2D[] skyTargets = new RenderTexture2D[2];
+    private int skyFrame;
+    private const int SkyDivisor = 3;
+    private Placement[] draws = new Placement[256];
+    private Matrix4x4[] batch = new Matrix4x4[256];
+    private int drawCount;
+    private static readonly DrawOrder Order = new();
+    private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
     private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime;
     private readonly Vector4[] planes = new Vector4[6];
-    private float lastUnlit = -1, lastEmission = -1;
+
+    /// <summary>One mesh placement of this frame, waiting to be sorted into batches.</summary>
+    private struct Placement
+    {
+        public int MeshId;
+        public uint Color;
+        public float Emission;
+        public bool Unlit;
+        public Raylib_cs.Mesh Gpu;
+        public Matrix4x4 Matrix; // transposed for raylib
+    }
+
+    private sealed class DrawOrder : IComparer<Placement>
+    {
+        public int Compare(Placement a, Placement b)
+        {
+            if (a.MeshId != b.MeshId) return a.MeshId.CompareTo(b.MeshId);
+            if (a.Color != b.Color) return a.Color.CompareTo(b.Color);
+            if (a.Unlit != b.Unlit) return a.Unlit.CompareTo(b.Unlit);
+            return a.Emission.CompareTo(b.Emission);
+        }
+    }
+
+    /// <summary>A lit shader program with its uniform locations and the last per-draw values sent to it.</summary>
+    private sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        public Raylib_cs.Material Material;
+        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc;
+        private float lastUnlit = -1, lastEmission = -1;
+
+        public LitProgram(string vertex, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            sunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+            groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+            viewPos = Raylib.GetShaderLocation(Shader, "viewPosition");
+            fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+            emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public void SetFrame(Vector3 toSun, Vector3 sun, Vector3 amb, Vector3 skyC, Vector3 groundC, Vector3 eye, Vector3 fogC, Vector2 fog)
+        {
+            Raylib.SetShaderValue(Shader, sunDir, toSun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambient, amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, skyColor, skyC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, groundColor, groundC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogColor, fogC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetMaterial(uint color, bool unlit, float emission)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
+            float u = unlit ? 1f : 0f;
+            if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Float); lastUnlit = u; }
+            if (emission != lastEmission) { Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float); lastEmission = emission; }
+        }
+
+        public void Unload()
+        {
+            Material.Shader = default;
+            Raylib.UnloadShader(Shader);
+        }
+    }
 
     /// <summary>Meshes drawn in the last frame (after culling), for the frame statistics.</summary>
     public int DrawnMeshes { get; private set; }
 
     public SceneRenderer()
     {
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        locSunDir = Raylib.GetShaderLocation(lit, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locSkyColor = Raylib.GetShaderLocation(lit, "skyColor");
-        locGroundColor = Raylib.GetShaderLocation(lit, "groundColor");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPosition");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
+        lit = new LitProgram(Shaders.LitVertex, instanced: false);
+        litInstanced = new LitProgram(Shaders.LitInstancedVertex, instanced: true);
 
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         skyScreen = Raylib.GetShaderLocation(sky, "screenSize");
@@ -86,7 +156,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Sky: one full-screen quad, each pixel looking along its own view ray.
         var skyMat = render.Sky;
         float fogAmount = render.Fog ? 1f : 0f;
-        Raylib.SetShaderValue(sky, skyScreen, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        int skyW = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), skyH = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
+        Raylib.SetShaderValue(sky, skyScreen, new Vector2(skyW, skyH), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, skyRight, right * tanHalf * aspect, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyUp, up * tanHalf, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, skyForward, forward, ShaderUniformDataType.Vec3);
@@ -99,24 +170,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
-        if (!RaylibBackend.Skip.Contains("sky"))
-        {
-            Raylib.BeginShaderMode(sky);
-            Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-            Raylib.EndShaderMode();
-        }
+        if (!RaylibBackend.Skip.Contains("sky")) DrawSky(width, height);
 
         // Per-frame lighting.
-        Raylib.SetShaderValue(lit, locSunDir, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, Rgb(render.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSkyColor, Rgb(skyMat.Zenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locGroundColor, Rgb(skyMat.Ground), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb(render.FogColor), ShaderUniformDataType.Vec3);
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
-        Raylib.SetShaderValue(lit, locFogRange, fogRange, ShaderUniformDataType.Vec2);
-        SetMaterialFlags(0f, 0f);
+        lit.SetFrame(toSun, sunColor, Rgb(render.Ambient), Rgb(skyMat.Zenith), Rgb(skyMat.Ground), eye, Rgb(render.FogColor), fogRange);
+        litInstanced.SetFrame(toSun, sunColor, Rgb(render.Ambient), Rgb(skyMat.Zenith), Rgb(skyMat.Ground), eye, Rgb(render.FogColor), fogRange);
 
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
@@ -127,34 +186,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         Rlgl.DisableBackfaceCulling();
 
-        var renderers = render.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsVisible || RaylibBackend.Skip.Contains("mesh")) continue;
-            if (!meshes.TryGet(r.Mesh!, out var gpu, out var center, out var radius)) continue;
-            var m = r.Material;
-            var tint = m?.Color ?? EColor.White;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(tint);
-            SetMaterialFlags(m is { Unlit: true } ? 1f : 0f, m?.Emission ?? 0f);
-            var worldMatrix = r.Transform.WorldMatrix;
-            var instances = r.Instances;
-            if (instances is null)
-            {
-                if (!Visible(center, radius + r.CullRadius, worldMatrix)) continue;
-                Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(worldMatrix));
-                DrawnMeshes++;
-                continue;
-            }
-            if (r.CullRadius > 0 && !Visible(center, radius + r.CullRadius, worldMatrix)) continue;
-            for (int k = 0; k < instances.Count; k++)
-            {
-                var w = instances[k] * worldMatrix;
-                if (!Visible(center, radius, w)) continue;
-                Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(w));
-                DrawnMeshes++;
-            }
-        }
+        CollectDraws(render.MeshRenderers);
+        SubmitDraws();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime());
 
@@ -164,10 +197,116 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private void SetMaterialFlags(float unlit, float emission)
+    /// <summary>Culls every visible renderer (and each of its placements) into this frame's draw list.</summary>
+    private void CollectDraws(IReadOnlyList<MeshRenderer> renderers)
     {
-        if (unlit != lastUnlit) { Raylib.SetShaderValue(lit, locUnlit, unlit, ShaderUniformDataType.Float); lastUnlit = unlit; }
-        if (emission != lastEmission) { Raylib.SetShaderValue(lit, locEmission, emission, ShaderUniformDataType.Float); lastEmission = emission; }
+        drawCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible || RaylibBackend.Skip.Contains("mesh")) continue;
+            var mesh = r.Mesh!;
+            if (!meshes.TryGet(mesh, out var gpu, out var center, out var radius)) continue;
+            var m = r.Material;
+            var tint = m?.Color ?? EColor.White;
+            uint color = (uint)(tint.R8 | tint.G8 << 8 | tint.B8 << 16 | tint.A8 << 24);
+            bool unlit = m is { Unlit: true };
+            float emission = m?.Emission ?? 0f;
+            var worldMatrix = r.Transform.WorldMatrix;
+            var instances = r.Instances;
+            if (instances is null)
+            {
+                if (Visible(center, radius + r.CullRadius, worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix);
+                continue;
+            }
+            if (r.CullRadius > 0 && !Visible(center, radius + r.CullRadius, worldMatrix)) continue;
+            for (int k = 0; k < instances.Count; k++)
+            {
+                var w = instances[k] * worldMatrix;
+                if (Visible(center, radius, w)) Add(mesh.Id, color, unlit, emission, gpu, w);
+            }
+        }
+    }
+
+    private void Add(int meshId, uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world)
+    {
+        if (drawCount == draws.Length) Array.Resize(ref draws, draws.Length * 2);
+        ref var d = ref draws[drawCount++];
+        d.MeshId = meshId;
+        d.Color = color;
+        d.Unlit = unlit;
+        d.Emission = emission;
+        d.Gpu = gpu;
+        d.Matrix = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
+    private void SubmitDraws()
+    {
+        if (drawCount == 0) return;
+        draws.AsSpan(0, drawCount).Sort(OrderComparison);
+        int i = 0;
+        while (i < drawCount)
+        {
+            ref var first = ref draws[i];
+            int j = i + 1;
+            while (j < drawCount && Order.Compare(first, draws[j]) == 0) j++;
+            int run = j - i;
+            if (run < 3)
+            {
+                lit.SetMaterial(first.Color, first.Unlit, first.Emission);
+                for (int k = i; k < j; k++) Raylib.DrawMesh(draws[k].Gpu, lit.Material, draws[k].Matrix);
+            }
+            else
+            {
+                if (batch.Length < run) batch = new Matrix4x4[Math.Max(run, batch.Length * 2)];
+                for (int k = 0; k < run; k++) batch[k] = draws[i + k].Matrix;
+                litInstanced.SetMaterial(first.Color, first.Unlit, first.Emission);
+                fixed (Matrix4x4* p = batch) Raylib.DrawMeshInstanced(first.Gpu, litInstanced.Material, p, run);
+            }
+            DrawnMeshes += run;
+            i = j;
+        }
+    }
+
+    /// <summary>
+    /// The sky at a third of the resolution (it has no sharp detail), stretched over the screen. It is drawn into
+    /// one of two targets while the other, finished the frame before, is shown: sampling a target in the same frame
+    /// would make a software rasteriser stop and finish it first.
+    /// </summary>
+    private void DrawSky(int width, int height)
+    {
+        int w = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), h = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
+        bool fresh = false;
+        for (int i = 0; i < 2; i++)
+        {
+            ref var t = ref skyTargets[i];
+            if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+            t = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+            fresh = true;
+        }
+        skyFrame++;
+        var drawInto = skyTargets[skyFrame & 1];
+        var show = fresh ? drawInto : skyTargets[(skyFrame + 1) & 1];
+        Raylib.BeginTextureMode(drawInto);
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        if (fresh)
+        {
+            // First frame at this size: the other target is empty, so fill it too.
+            Raylib.BeginTextureMode(skyTargets[(skyFrame + 1) & 1]);
+            Raylib.BeginShaderMode(sky);
+            Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+        }
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(show.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * SkyDivisor, h * SkyDivisor), Vector2.Zero, 0f, RColor.White);
     }
 
     private void ExtractPlanes(Matrix4x4 m)
@@ -214,7 +353,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Dispose();
         meshes.Dispose();
         Raylib.UnloadShader(sky);
-        material.Shader = default;
-        Raylib.UnloadShader(lit);
+        foreach (var t in skyTargets)
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        lit.Unload();
+        litInstanced.Unload();
     }
 }

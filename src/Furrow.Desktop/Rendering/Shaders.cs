@@ -3,31 +3,9 @@ namespace Furrow.Desktop.Rendering;
 /// <summary>GLSL 330 programs of the renderer.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+    // Lighting is worked out per vertex: the meshes are low-poly and flat-shaded, and a software rasteriser
+    // spends most of its time in fragment shaders.
+    private const string LitCommon = """
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // towards the sun
         uniform vec3 sunColor;       // colour x intensity
@@ -39,13 +17,14 @@ internal static class Shaders
         uniform vec2 fogRange;       // start, end; end <= start means no fog
         uniform float unlit;
         uniform float emission;
-        out vec4 finalColor;
-        void main()
+        out vec4 fragColor;
+
+        void shade(vec3 worldPos, vec3 worldNormal, vec4 vertexTint)
         {
-            vec4 base = fragColor * colDiffuse;
-            vec3 toEye = viewPosition - fragPosition;
+            vec4 base = vertexTint * colDiffuse;
+            vec3 toEye = viewPosition - worldPos;
             float dist = length(toEye);
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(worldNormal);
             // Two-sided: a face seen from behind is lit as its front.
             if (dot(n, toEye) < 0.0) n = -n;
             vec3 color;
@@ -56,8 +35,8 @@ internal static class Shaders
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.22;
                 vec3 light = ambient + hemi + sunColor * lambert;
                 // A faint rim keeps silhouettes readable against the sky.
-                float rim = pow(1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0), 3.0) * 0.08;
-                color = base.rgb * light + rim * skyColor;
+                float facing = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+                color = base.rgb * light + facing * facing * facing * 0.08 * skyColor;
             }
             color += base.rgb * emission;
             if (fogRange.y > fogRange.x)
@@ -65,8 +44,52 @@ internal static class Shaders
                 float f = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f * (2.0 - f));
             }
-            finalColor = vec4(color, base.a);
+            fragColor = vec4(color, base.a);
         }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + LitCommon + """
+
+        void main()
+        {
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same lighting for many copies of one mesh, each with its own model matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LitCommon + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 normal = transpose(inverse(m)) * vertexNormal;
+            shade(world.xyz, normal, vertexColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 
     public const string SkyVertex = """
