@@ -24,7 +24,6 @@ internal static partial class NativeHeap
         try
         {
             if (Mallopt(M_TRIM_THRESHOLD, TrimThresholdBytes) == 0) Log.Warning("mallopt refused the heap trim threshold.");
-            if (Environment.GetEnvironmentVariable("FURROW_PROFILE") == "1") Console.Error.WriteLine("mallopt set");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -27,7 +27,8 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Frames are paced here rather than by raylib, so the time spent on a frame can be told apart from the wait.
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer();
@@ -42,54 +43,33 @@ public sealed class RaylibBackend : IHostBackend
     public IAudioOutput? Audio => audio;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    private const double FrameInterval = 1.0 / 60.0;
+    private readonly FrameTimes frameTimes = new();
+    private double frameStart = -1;
+    private double presentStart, presentEnd;
+
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
+        double now = Raylib.GetTime();
+        if (frameStart >= 0)
+        {
+            if (presentEnd > presentStart && presentStart > frameStart) frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart);
+            double next = frameStart + FrameInterval;
+            if (now < next) Raylib.WaitTime(next - now);
+            now = Raylib.GetTime();
+            // After a long stall start afresh rather than rushing to catch up.
+            frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
+        }
+        else frameStart = now;
         input.Poll(state, pointerFromScript);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
         return Raylib.GetFrameTime();
     }
 
-    // Temporary look-and-timing hook until the script runner lands: FURROW_SCENE loads a scene,
-    // FURROW_SHOT writes a PNG after FURROW_SHOT_FRAMES frames and quits, FURROW_PROFILE uncaps and times frames.
-    private readonly string? hookScene = Environment.GetEnvironmentVariable("FURROW_SCENE");
-    private readonly string? hookShot = Environment.GetEnvironmentVariable("FURROW_SHOT");
-    private readonly int hookFrames = int.TryParse(Environment.GetEnvironmentVariable("FURROW_SHOT_FRAMES"), out int f) ? f : 90;
-    private readonly bool hookProfile = Environment.GetEnvironmentVariable("FURROW_PROFILE") == "1";
-    private readonly double[] hookTimes = new double[600];
-    private int hookFrame;
-    private long hookAlloc;
-    internal static long SceneCpu, UiCpu, FlushCpu, SwapCpu;
-    internal static readonly string Skip = Environment.GetEnvironmentVariable("FURROW_SKIP") ?? "";
-    private double hookLast;
-
-    private void Hook(World world)
-    {
-        hookFrame++;
-        if (hookFrame == 1 && hookProfile) Raylib.SetTargetFPS(0);
-        if (hookFrame == 2 && hookScene is not null) world.Scenes.LoadScene(hookScene);
-        double now = Raylib.GetTime();
-        if (hookProfile && hookFrame > hookFrames - hookTimes.Length && hookFrame <= hookFrames) hookTimes[hookFrame - (hookFrames - hookTimes.Length) - 1] = now - hookLast;
-        hookLast = now;
-        if (hookFrame == hookFrames - 100) hookAlloc = GC.GetAllocatedBytesForCurrentThread();
-        if (hookFrame == hookFrames)
-        {
-            Console.Error.WriteLine($"steady-state allocation over 100 frames: {GC.GetAllocatedBytesForCurrentThread() - hookAlloc} bytes");
-            if (hookProfile)
-            {
-                var sorted = hookTimes.Where(t => t > 0).Order().ToArray();
-                if (sorted.Length > 0)
-                    Console.Error.WriteLine($"frames {sorted.Length} median {sorted[sorted.Length / 2] * 1000:F2} ms p90 {sorted[(int)(sorted.Length * 0.9)] * 1000:F2} ms meshes {scene.DrawnMeshes} labels {world.UI.DrawList.Count(d => d.Graphic is Text)} gc0 {GC.CollectionCount(0)} alloc {GC.GetAllocatedBytesForCurrentThread()}");
-            }
-            if (hookProfile) Console.Error.WriteLine($"per frame: scene {SceneCpu * 1000.0 / System.Diagnostics.Stopwatch.Frequency / hookFrame:F2} ui {UiCpu * 1000.0 / System.Diagnostics.Stopwatch.Frequency / hookFrame:F2} flush {FlushCpu * 1000.0 / System.Diagnostics.Stopwatch.Frequency / hookFrame:F2} swap {SwapCpu * 1000.0 / System.Diagnostics.Stopwatch.Frequency / hookFrame:F2}");
-            if (hookShot is not null) RequestScreenshot(hookShot, ok => Console.Error.WriteLine($"shot {ok}"));
-        }
-        if (hookFrame == hookFrames + 2 && (hookShot is not null || hookProfile)) world.Quit();
-    }
-
     public void Present(World world)
     {
-        if (hookScene is not null || hookShot is not null || hookProfile) Hook(world);
+        presentStart = Raylib.GetTime();
         UpdateFocus(world);
         world.UI.Layout();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -97,15 +77,9 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
-        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!Skip.Contains("scene")) scene.Draw(world, w, h);
-        SceneCpu += System.Diagnostics.Stopwatch.GetTimestamp() - ts;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!Skip.Contains("ui")) ui.Draw(world.UI, w, h);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        scene.Draw(world, w, h);
+        ui.Draw(world.UI, w, h);
         Rlgl.DrawRenderBatchActive();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiCpu += t1 - t0; FlushCpu += t2 - t1;
         if (shotKeyRequested)
         {
             shotKeyRequested = false;
@@ -123,9 +97,8 @@ public sealed class RaylibBackend : IHostBackend
             }
             pendingShots.Clear();
         }
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        SwapCpu += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
+        presentEnd = Raylib.GetTime();
     }
 
     /// <summary>Reports focus changes to the world. A window that never had focus (no window manager) counts as focused.</summary>
@@ -169,9 +142,36 @@ public sealed class RaylibBackend : IHostBackend
 
     public void Dispose()
     {
+        frameTimes.Report();
         audio?.Dispose();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
+internal sealed class FrameTimes
+{
+    private readonly double[] work = new double[1024];
+    private readonly double[] draw = new double[1024];
+    private int count;
+
+    /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
+    public void Add(double busy, double drawing)
+    {
+        int i = count++ % work.Length;
+        work[i] = busy;
+        draw[i] = drawing;
+    }
+
+    public void Report()
+    {
+        int n = Math.Min(count, work.Length);
+        if (n < 10) return;
+        Array.Sort(work, 0, n);
+        Array.Sort(draw, 0, n);
+        // The session has closed its log by the time the window goes, so this goes to stderr.
+        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms");
     }
 }

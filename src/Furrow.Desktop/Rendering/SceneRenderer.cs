@@ -170,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
-        if (!RaylibBackend.Skip.Contains("sky")) DrawSky(width, height);
+        DrawSky(width, height);
 
         // Per-frame lighting.
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
@@ -204,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible || RaylibBackend.Skip.Contains("mesh")) continue;
+            if (!r.IsVisible) continue;
             var mesh = r.Mesh!;
             if (!meshes.TryGet(mesh, out var gpu, out var center, out var radius)) continue;
             var m = r.Material;

@@ -16,7 +16,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     private sealed class Label
     {
-        public string Value = "";
+        public int Version = -1;
         public float PixelSize = -1;
         public float WrapWidth = -1;
         public byte[] Bytes = new byte[64];
@@ -35,7 +35,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public void Draw(Text text, Rect rect, float uiScale, float alpha)
     {
-        string value = text.Value ?? "";
+        var value = text.Chars;
         if (value.Length == 0) return;
         float px = MathF.Max(1f, text.FontSize * uiScale);
         float wrapWidth = text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
@@ -45,9 +45,11 @@ internal sealed unsafe class TextRenderer : IDisposable
             labels.Add(text, label);
         }
         label.LastFrame = frame;
-        if (!ReferenceEquals(label.Value, value) && label.Value != value || label.PixelSize != px || label.WrapWidth != wrapWidth)
+        if (label.Version != text.Version || label.PixelSize != px || label.WrapWidth != wrapWidth)
+        {
             Rebuild(label, value, px, wrapWidth);
-        label.Value = value;
+            label.Version = text.Version;
+        }
 
         var font = fonts.For(px);
         float spacing = FontSet.Spacing(px);
@@ -118,7 +120,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         foreach (var t in dead) labels.Remove(t);
     }
 
-    private void Rebuild(Label label, string value, float px, float wrapWidth)
+    private void Rebuild(Label label, ReadOnlySpan<char> value, float px, float wrapWidth)
     {
         label.PixelSize = px;
         label.WrapWidth = wrapWidth;
@@ -127,7 +129,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         int lineStart = 0;
         while (true)
         {
-            int nl = value.IndexOf('\n', lineStart);
+            int nl = value[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             int paraEnd = nl < 0 ? value.Length : nl;
             if (wrapWidth <= 0) scratchLines.Add((lineStart, paraEnd));
             else WrapParagraph(value, lineStart, paraEnd, px, spacing, wrapWidth);
@@ -146,12 +149,12 @@ internal sealed unsafe class TextRenderer : IDisposable
             while (e > start && (value[e - 1] == ' ' || value[e - 1] == '\r')) e--;
             label.LineStarts.Add(at);
             label.LineWidths.Add(Measure(value, start, e, px, spacing));
-            at += Encoding.UTF8.GetBytes(value.AsSpan(start, e - start), label.Bytes.AsSpan(at));
+            at += Encoding.UTF8.GetBytes(value[start..e], label.Bytes.AsSpan(at));
             label.Bytes[at++] = 0;
         }
     }
 
-    private void WrapParagraph(string s, int start, int end, float px, float spacing, float maxWidth)
+    private void WrapParagraph(ReadOnlySpan<char> s, int start, int end, float px, float spacing, float maxWidth)
     {
         int lineStart = start;
         float width = 0;
@@ -185,7 +188,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         scratchLines.Add((lineStart, end));
     }
 
-    private float Measure(string s, int start, int end, float px, float spacing)
+    private float Measure(ReadOnlySpan<char> s, int start, int end, float px, float spacing)
     {
         float w = 0;
         int n = 0;
@@ -198,7 +201,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         return n > 0 ? w - spacing : 0;
     }
 
-    private static int CodepointAt(string s, int i) =>
+    private static int CodepointAt(ReadOnlySpan<char> s, int i) =>
         char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -30,7 +30,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         width = screenWidth;
         height = screenHeight;
-        float scale = ui.Scale;
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -42,8 +41,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (!SetClip(item.Clip)) continue;
             switch (g)
             {
-                case Image img when !RaylibBackend.Skip.Contains("image"): DrawImage(img, rect, scale, item.Alpha); break;
-                case Text t when !RaylibBackend.Skip.Contains("text"): text.Draw(t, rect, scale, item.Alpha); break;
+                case Image img: DrawImage(img, rect, g.DrawScale, item.Alpha); break;
+                case Text t: text.Draw(t, rect, g.DrawScale, item.Alpha); break;
             }
         }
         if (clipping) { Raylib.EndScissorMode(); clipping = false; }
