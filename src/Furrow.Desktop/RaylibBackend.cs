@@ -156,6 +156,9 @@ internal sealed class FrameTimes
     private readonly double[] work = new double[1024];
     private readonly double[] draw = new double[1024];
     private int count;
+    private long allocatedAtWarm = -1;
+    private int warmFrame;
+    private const int WarmUp = 120;
 
     /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
     public void Add(double busy, double drawing)
@@ -163,6 +166,7 @@ internal sealed class FrameTimes
         int i = count++ % work.Length;
         work[i] = busy;
         draw[i] = drawing;
+        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
     }
 
     public void Report()
@@ -172,6 +176,8 @@ internal sealed class FrameTimes
         Array.Sort(work, 0, n);
         Array.Sort(draw, 0, n);
         // The session has closed its log by the time the window goes, so this goes to stderr.
-        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms");
+        string alloc = allocatedAtWarm < 0 ? "" :
+            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
+        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms{alloc}");
     }
 }

@@ -22,9 +22,18 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly float[] smallAdvance = new float[512];
     private readonly float[] largeAdvance = new float[512];
 
-    public Font Small { get; }
-    public Font Large { get; }
+    private Font small;
+    private Font large;
+
+    public Font Small => small;
+    public Font Large => large;
     public bool IsFallback => !owned;
+
+    /// <summary>The one texture holding both sizes of glyphs and a white block, so shapes and text batch together.</summary>
+    public uint AtlasId { get; }
+
+    /// <summary>Texture coordinates of a pure white texel of the atlas, for drawing flat shapes with it.</summary>
+    public System.Numerics.Vector2 WhiteUv { get; }
 
     public FontSet()
     {
@@ -32,17 +41,51 @@ internal sealed unsafe class FontSet : IDisposable
         if (path is not null)
         {
             int[] codepoints = Codepoints();
-            Small = Load(path, SmallSize, codepoints);
-            Large = Load(path, LargeSize, codepoints);
-            owned = Small.Texture.Id != 0 && Large.Texture.Id != 0;
+            small = Raylib.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
+            large = Raylib.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
+            owned = small.Texture.Id != 0 && large.Texture.Id != 0;
         }
-        if (!owned)
+        if (owned)
+        {
+            (AtlasId, WhiteUv) = MergeAtlases();
+        }
+        else
         {
             Log.Warning("No TrueType font found; the UI uses raylib's built-in font.");
-            Small = Large = Raylib.GetFontDefault();
+            small = large = Raylib.GetFontDefault();
+            var shapes = Raylib.GetShapesTexture();
+            var rec = Raylib.GetShapesTextureRectangle();
+            AtlasId = shapes.Id;
+            WhiteUv = new System.Numerics.Vector2((rec.X + rec.Width / 2) / shapes.Width, (rec.Y + rec.Height / 2) / shapes.Height);
         }
-        FillAdvances(Small, smallAdvance);
-        FillAdvances(Large, largeAdvance);
+        FillAdvances(small, smallAdvance);
+        FillAdvances(large, largeAdvance);
+    }
+
+    /// <summary>Stacks the large glyphs under the small ones in one texture, with a white block beneath.</summary>
+    private (uint id, System.Numerics.Vector2 white) MergeAtlases()
+    {
+        var a = Raylib.LoadImageFromTexture(small.Texture);
+        var b = Raylib.LoadImageFromTexture(large.Texture);
+        int w = Math.Max(a.Width, b.Width), h = a.Height + b.Height + 4;
+        var merged = Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageDraw(ref merged, a, new Rectangle(0, 0, a.Width, a.Height), new Rectangle(0, 0, a.Width, a.Height), Raylib_cs.Color.White);
+        Raylib.ImageDraw(ref merged, b, new Rectangle(0, 0, b.Width, b.Height), new Rectangle(0, a.Height, b.Width, b.Height), Raylib_cs.Color.White);
+        Raylib.ImageDrawRectangle(ref merged, 0, a.Height + b.Height, 4, 4, Raylib_cs.Color.White);
+        var tex = Raylib.LoadTextureFromImage(merged);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.UnloadTexture(small.Texture);
+        Raylib.UnloadTexture(large.Texture);
+        for (int i = 0; i < large.GlyphCount; i++) large.Recs[i].Y += a.Height;
+        small.Texture = tex;
+        large.Texture = tex;
+        var white = new System.Numerics.Vector2(2f / w, (a.Height + b.Height + 2f) / h);
+        Raylib.UnloadImage(a);
+        Raylib.UnloadImage(b);
+        Raylib.UnloadImage(merged);
+        return (tex.Id, white);
     }
 
     /// <summary>The atlas to draw a text of this pixel size from.</summary>
@@ -74,15 +117,6 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0) return font;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -110,7 +144,9 @@ internal sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (!owned) return;
-        Raylib.UnloadFont(Small);
-        Raylib.UnloadFont(Large);
+        // Both fonts share one texture: free it once.
+        large.Texture = default;
+        Raylib.UnloadFont(small);
+        Raylib.UnloadFont(large);
     }
 }

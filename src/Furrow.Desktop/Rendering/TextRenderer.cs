@@ -32,6 +32,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     private int frame;
 
     public bool UsingFallbackFont => fonts.IsFallback;
+    public uint AtlasId => fonts.AtlasId;
+    public Vector2 WhiteUv => fonts.WhiteUv;
 
     public void Draw(Text text, Rect rect, float uiScale, float alpha)
     {

@@ -133,7 +133,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         // Quads (drawn as two indexed triangles) need fewer vertices than plain triangles.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(text.AtlasId);
+        Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
         lastColor = 0xFFFFFFFFu - 1;
         if (border <= 0 || border * 2 >= MathF.Min(r.Width, r.Height))
         {
@@ -220,27 +221,29 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>A pie filled clockwise from twelve o'clock, as a circle or out to the rectangle's edges.</summary>
-    private static void Pie(ERect r, float fill, bool round, EColor top, EColor bottom, uint texture)
+    private void Pie(ERect r, float fill, bool round, EColor top, EColor bottom, uint texture)
     {
         var c = r.Center;
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f, rad = MathF.Min(hw, hh);
         int steps = Math.Max(3, (int)MathF.Ceiling(fill * 72));
         float g0 = r.Y, gh = MathF.Max(1e-3f, r.Height);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture != 0 ? texture : text.AtlasId);
+        if (texture == 0) Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
         lastColor = 0xFFFFFFFFu - 1;
         Vector2 prev = PiePoint(c, 0, round, hw, hh, rad);
         for (int s = 1; s <= steps; s++)
         {
             float ang = fill * MathF.Tau * s / steps;
             var p = PiePoint(c, ang, round, hw, hh, rad);
+            // A triangle as a quad with its last corner repeated, to stay in the same batch as everything else.
             PieVertex(c, r, top, bottom, g0, gh, texture);
             PieVertex(p, r, top, bottom, g0, gh, texture);
+            PieVertex(prev, r, top, bottom, g0, gh, texture);
             PieVertex(prev, r, top, bottom, g0, gh, texture);
             prev = p;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void PieVertex(Vector2 p, ERect r, EColor top, EColor bottom, float g0, float gh, uint texture)

@@ -12,6 +12,11 @@ public static class RenderTestScene
 {
     public const string Name = "Render_Test";
 
+    /// <summary>A scene with nothing in it, for the cost of an empty window.</summary>
+    public const string EmptyName = "Render_Empty";
+
+    public static void BuildEmpty(Scene scene) { }
+
     public static void Build(Scene scene)
     {
         var render = World.Current.Render;
@@ -196,6 +201,20 @@ public static class RenderTestScene
         fuel.FillAmount = 0.68f;
         var pct = Ui.Caption(track.Transform, "Fuel Percent", "68%", 16);
         pct.Outline = Color.Hex(0x000000, 0.6f);
+
+        // Silo level as a bar filling upwards, and a coin refilling clockwise as a cool-down.
+        var silo = Ui.Node(t, "Silo Level", new Vector2(0, 0), new Vector2(276, 166), new Vector2(36, 196));
+        Ui.Panel(silo, Color.Hex(0x101A24, 0.72f), 12, Color.Hex(0x0A1018, 0.72f), Color.Hex(0xFFFFFF, 0.15f), 1.5f);
+        var siloFill = Ui.Panel(Ui.Fill(silo.Transform, "Silo Level Fill", 5), Color.Hex(0xF7D774), 7, Color.Hex(0xD9A93A));
+        siloFill.Fill = FillMethod.Vertical;
+        siloFill.FillAmount = 0.62f;
+        Ui.Label(t, "Silo Caption", "SILO", 13, new Vector2(0, 0), new Vector2(270, 366), new Vector2(48, 18), color: Color.Hex(0xB8C7D6));
+        var cooldownBack = Ui.Node(t, "Bonus Back", new Vector2(0, 0), new Vector2(266, 392), new Vector2(56, 56));
+        Ui.Picture(cooldownBack, CoinSprite(), new Color(0.35f, 0.35f, 0.4f, 0.8f));
+        var cooldown = Ui.Node(t, "Bonus", new Vector2(0, 0), new Vector2(266, 392), new Vector2(56, 56));
+        var cooldownImg = Ui.Picture(cooldown, CoinSprite());
+        cooldownImg.Fill = FillMethod.Radial360;
+        cooldownImg.FillAmount = 0.7f;
 
         // Speed gauge, top right: a round dial with a radial fill.
         var gauge = Ui.Node(t, "Speed Gauge", new Vector2(1, 0), new Vector2(-28, 22), new Vector2(150, 150));
