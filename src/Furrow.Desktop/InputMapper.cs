@@ -4,9 +4,17 @@ using Raylib_cs;
 
 namespace Furrow.Desktop;
 
-/// <summary>Copies the keyboard, mouse and first gamepad into the engine's input state.</summary>
+/// <summary>
+/// Copies the keyboard, mouse and first gamepad into the engine's input state. Keys, pad buttons and axes are
+/// passed on when the device changes, so an automation script holding a key is not undone by an idle keyboard.
+/// </summary>
 internal sealed class InputMapper
 {
+    private readonly bool[] keyDown = new bool[KeyMap.Length];
+    private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
+    private bool padWasConnected;
+
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly string[] AsciiText = BuildAscii();
 
@@ -29,7 +37,13 @@ internal sealed class InputMapper
     public void Poll(InputState input, bool pointerFromScript)
     {
         for (int k = 1; k < KeyMap.Length; k++)
-            if (KeyMap[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]));
+        {
+            if (KeyMap[k] == KeyboardKey.Null) continue;
+            bool down = Raylib.IsKeyDown(KeyMap[k]);
+            if (down == keyDown[k]) continue;
+            keyDown[k] = down;
+            input.SetKey((Key)k, down);
+        }
 
         if (!pointerFromScript)
         {
@@ -42,22 +56,39 @@ internal sealed class InputMapper
             input.Type(c < AsciiText.Length ? AsciiText[c] : char.ConvertFromUtf32(c));
 
         bool pad = Raylib.IsGamepadAvailable(0);
-        input.GamepadConnected = pad;
         if (pad)
         {
-            input.SetAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            input.SetAxis(PadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
-            input.SetAxis(PadAxis.RightY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            input.SetAxis(PadAxis.LeftTrigger, Trigger(GamepadAxis.LeftTrigger));
-            input.SetAxis(PadAxis.RightTrigger, Trigger(GamepadAxis.RightTrigger));
-            foreach (var (button, engine) in PadMap) input.SetPadButton(engine, Raylib.IsGamepadButtonDown(0, button));
+            input.GamepadConnected = true;
+            Axis(input, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            Axis(input, PadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            Axis(input, PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            Axis(input, PadAxis.RightY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            Axis(input, PadAxis.LeftTrigger, Trigger(GamepadAxis.LeftTrigger));
+            Axis(input, PadAxis.RightTrigger, Trigger(GamepadAxis.RightTrigger));
+            foreach (var (button, engine) in PadMap) Button(input, engine, Raylib.IsGamepadButtonDown(0, button));
         }
-        else
+        else if (padWasConnected)
         {
-            for (int a = 0; a <= (int)PadAxis.RightTrigger; a++) input.SetAxis((PadAxis)a, 0);
-            foreach (var (_, engine) in PadMap) input.SetPadButton(engine, false);
+            // Unplugged: let go of everything it was holding.
+            input.GamepadConnected = false;
+            for (int a = 0; a < axes.Length; a++) Axis(input, (PadAxis)a, 0);
+            foreach (var (_, engine) in PadMap) Button(input, engine, false);
         }
+        padWasConnected = pad;
+    }
+
+    private void Axis(InputState input, PadAxis axis, float value)
+    {
+        if (value == axes[(int)axis]) return;
+        axes[(int)axis] = value;
+        input.SetAxis(axis, value);
+    }
+
+    private void Button(InputState input, PadButton button, bool down)
+    {
+        if (down == padDown[(int)button]) return;
+        padDown[(int)button] = down;
+        input.SetPadButton(button, down);
     }
 
     /// <summary>Raylib reports triggers in -1 (released) .. 1 (fully pulled); the engine wants 0..1.</summary>
