@@ -61,7 +61,7 @@ public static class RenderTestScene
         var trim = Box(new Vector3(0.35f, 6.1f, 0.35f), Color.Hex(0xF4EFE6));
         var door = Box(new Vector3(0.2f, 4.2f, 4.4f), Color.Hex(0x7E231B));
         var barn = Place("Barn", barnRed, paint, new Vector3(-11, 3, -12));
-        Place("Barn Roof", Prism(new Vector3(10, 3.6f, 12.8f), Color.Hex(0x5A5F66)), paint, new Vector3(0, 3f, 0), barn.Transform);
+        Place("Barn Roof", Prism(new Vector3(10, 3.6f, 12.8f), Color.Hex(0x5A5F66)), paint, new Vector3(0, 3.02f, 0), barn.Transform);
         foreach (var x in new[] { -4.5f, 4.5f })
             foreach (var z in new[] { -6f, 6f })
                 Place("Barn Trim", trim, paint, new Vector3(x, 0, z), barn.Transform);
@@ -71,7 +71,7 @@ public static class RenderTestScene
         Place("Barn Door Brace", brace, paint, new Vector3(4.62f, -0.9f, 0), barn.Transform).Transform.LocalEulerDegrees = new Vector3(-43, 0, 0);
 
         var silo = Place("Silo", Cylinder(2.3f, 13f, 24, Color.Hex(0xC9CED3)), paint, new Vector3(-2.5f, 6.5f, -19));
-        Place("Silo Cap", Cone(2.5f, 2.4f, 24, Color.Hex(0x8D99A6)), paint, new Vector3(0, 7.7f, 0), silo.Transform);
+        Place("Silo Cap", Cone(2.5f, 2.4f, 24, Color.Hex(0x8D99A6)), paint, new Vector3(0, 6.5f, 0), silo.Transform);
         Place("Silo Band", Cylinder(2.36f, 0.3f, 24, Color.Hex(0x8D99A6)), paint, new Vector3(0, 3f, 0), silo.Transform);
 
         BuildTractor(new Vector3(1.5f, 0, 3.5f), 28f);
