@@ -54,7 +54,7 @@ public static class RenderTestScene
     private static void BuildYard()
     {
         var grass = new Material("Grass", Color.White);
-        Place("Ground", Ground(320, 48), grass, Vector3.Zero);
+        Place("Ground", Ground(320, 32), grass, Vector3.Zero);
 
         var paint = new Material("Paint", Color.White);
         var barnRed = Box(new Vector3(9, 6, 12), Color.Hex(0xB23A2E));
@@ -489,7 +489,8 @@ public static class RenderTestScene
             for (int x = 0; x < cells; x++)
             {
                 float x0 = -half + x * step, z0 = -half + z * step;
-                bool field = x >= cells / 2 - 9 && x < cells / 2 - 3 && z >= cells / 2 - 7 && z < cells / 2 - 1;
+                float cx = x0 + step / 2, cz = z0 + step / 2;
+                bool field = cx > -52 && cx < -14 && cz > -44 && cz < -4;
                 uint h = (uint)(x * 73856093 ^ z * 19349663);
                 float jitter = 0.94f + (h % 100) / 100f * 0.12f;
                 var col = field ? ((x & 1) == 0 ? soil : soilDark) : Color.Lerp(grassA, grassB, (h >> 8) % 100 / 100f);
