@@ -305,8 +305,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
         }
-        // Render textures are stored bottom-up.
+        // Render textures are stored bottom-up. The sky is opaque: no blending, which saves reading the screen back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(show.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * SkyDivisor, h * SkyDivisor), Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void ExtractPlanes(Matrix4x4 m)

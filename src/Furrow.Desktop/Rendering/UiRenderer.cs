@@ -16,7 +16,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int MaxPoints = 4 * 17;
     private readonly TextRenderer text = new();
-    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
+    private readonly List<int> staleTextures = new();
+    private int frame;
     private readonly Vector2[] outer = new Vector2[MaxPoints + 1];
     private readonly Vector2[] inner = new Vector2[MaxPoints + 1];
     private readonly Vector2[] fringe = new Vector2[MaxPoints + 1];
@@ -47,6 +49,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (clipping) { Raylib.EndScissorMode(); clipping = false; }
         text.EndFrame();
+        PruneTextures();
     }
 
     /// <summary>Scissors to the clip rectangle; false when nothing of it is on screen.</summary>
@@ -298,9 +301,29 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>Frees pictures not drawn for ten seconds or so; they are uploaded again if they come back.</summary>
+    private void PruneTextures()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        staleTextures.Clear();
+        foreach (var (id, entry) in textures)
+            if (frame - entry.lastFrame > 600) staleTextures.Add(id);
+        foreach (int id in staleTextures)
+        {
+            Raylib.UnloadTexture(textures[id].texture);
+            textures.Remove(id);
+        }
+    }
+
     private Texture2D Texture(Sprite sprite)
     {
-        if (textures.TryGetValue(sprite.Id, out var tex)) return tex;
+        if (textures.TryGetValue(sprite.Id, out var entry))
+        {
+            if (entry.lastFrame != frame) textures[sprite.Id] = (entry.texture, frame);
+            return entry.texture;
+        }
+        Texture2D tex;
         fixed (byte* p = sprite.Pixels)
         {
             var image = new Raylib_cs.Image
@@ -316,13 +339,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[sprite.Id] = tex;
+        textures[sprite.Id] = (tex, frame);
         return tex;
     }
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
         text.Dispose();
     }
