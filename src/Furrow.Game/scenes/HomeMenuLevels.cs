@@ -55,13 +55,11 @@ public static partial class HomeMenuScene
             if (m == 0) continue;
 
             var lockGo = Ui.Fill(card.Transform, m switch { 1 => "SnowModeLock", 2 => "DesertModeLock", _ => "OffroadModeLock" }, 0);
-            var shade = Ui.Panel(lockGo, Color.Hex(0x0A0F14, 0.45f), 22);
-            shade.RaycastTarget = false;
             var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 244));
             Ui.Picture(veil, MenuArt.ModeLock).PreserveAspect = false;
-            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 268), new Vector2(256, 84));
-            Ui.Panel(hintBand, Color.Hex(0x0A0F14, 0.85f), 14).RaycastTarget = false;
-            Ui.Label(hintBand.Transform, "Lock Hint", lockHints[m], 22, Centre, Vector2.Zero, new Vector2(236, 70), color: Color.Hex(0xFFE8B0)).Wrap = true;
+            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 196), new Vector2(240, 60));
+            Ui.Panel(hintBand, Color.Hex(0x0A0F14, 0.8f), 12).RaycastTarget = false;
+            Ui.Label(hintBand.Transform, "Lock Hint", lockHints[m], 21, Centre, Vector2.Zero, new Vector2(228, 56), color: Color.Hex(0xFFE8B0)).Wrap = true;
             var tag = Ui.Node(lockGo.Transform, "Lock Video Tag", Bottom, new Vector2(0, -16), new Vector2(220, 52), new Vector2(0.5f, 1));
             Ui.Panel(tag, Color.Hex(0x7A3FA3), 20, Color.Hex(0x4E2470)).RaycastTarget = false;
             var vid = Ui.Node(tag.Transform, "Lock Video Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
@@ -159,6 +157,9 @@ public static partial class HomeMenuScene
         for (int page = 0; page < 2; page++)
         {
             pages[page] = Ui.Fill(frame.Transform, page == 0 ? "Level_1_5_CareerObj" : "Level_6_10_CareerObj");
+            var pageLabel = Ui.Label(pages[page].Transform, "Page Label", page == 0 ? "LEVELS 1 - 5     PAGE 1 / 2" : "LEVELS 6 - 10     PAGE 2 / 2", 24,
+                Bottom, new Vector2(0, -40), new Vector2(600, 34), color: Color.Hex(0xA8D8FF));
+            pageLabel.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
             for (int j = 0; j < 5; j++)
             {
                 int i = page * 5 + j;

@@ -136,7 +136,7 @@ public static partial class HomeMenuScene
     private static GameObject BuildLeaderboard(Transform parent, Menu_Controller mc)
     {
         var board = Ui.Window(parent, "FirstSessionfakeLeaderBoardPanel", "TOP FARMERS", new Vector2(700, 560), Ui.ButtonBlue);
-        var trophy = Ui.Node(board.Transform, "Trophy", TopLeft, new Vector2(18, 18), new Vector2(76, 76));
+        var trophy = Ui.Node(board.Transform, "Trophy", TopLeft, new Vector2(-34, -46), new Vector2(104, 104));
         Ui.Picture(trophy, MenuArt.Trophy);
         Color[] medals = [Color.Hex(0xFFC93C), Color.Hex(0xC8D0DA), Color.Hex(0xD08A4A)];
         for (int i = 0; i <= Leaderboard.Length; i++)

@@ -107,7 +107,7 @@ public static partial class HomeMenuScene
             go.Transform.LookAt(lookAt);
             return go.Transform;
         }
-        focus.defaultPosition = Spot("defaultPosition", new Vector3(9.5f, 3.4f, -8.2f), new Vector3(-0.6f, 1.4f, 1.6f));
+        focus.defaultPosition = Spot("defaultPosition", new Vector3(11.2f, 4.4f, -9.6f), new Vector3(-0.9f, 1.2f, 1.8f));
         focus.TractorPosition = Spot("TractorPosition", new Vector3(5.6f, 2.3f, -5.4f), new Vector3(-0.4f, 1.4f, -0.2f));
         focus.TrailerPosition = Spot("TrailerPosition", new Vector3(7.8f, 2.8f, 7.4f), new Vector3(-0.2f, 1.3f, 5.0f));
         focus.CargoPosition = Spot("CargoPosition", new Vector3(3.2f, 7.2f, 10.5f), new Vector3(0, 1.8f, 5.4f));

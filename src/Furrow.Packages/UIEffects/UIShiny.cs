@@ -28,12 +28,15 @@ public sealed class UIShiny : Behaviour
     public Color ShineColor { get; set; } = new(1f, 1f, 0.9f, 0.55f);
     public Color RimColor { get; set; } = Color.Hex(0xFFE27A);
 
+    /// <summary>Smallest corner radius of the rim (for pictures with rounded corners of their own).</summary>
+    public float RimRadius { get; set; } = 20;
+
     /// <summary>Whether the band is on show right now (between sweeps it is not).</summary>
     public bool Sweeping => glint is not null && glint.ActiveSelf;
 
     protected override void Awake()
     {
-        float radius = GetComponent<Image>()?.CornerRadius ?? 0;
+        float radius = MathF.Max(GetComponent<Image>()?.CornerRadius ?? 0, RimRadius);
         rim = new GameObject(Name + " Shine Rim", Transform);
         rim.AddComponent<UIRect>().Stretch(-4);
         rimImage = rim.AddComponent<Image>();
@@ -42,6 +45,7 @@ public sealed class UIShiny : Behaviour
         rimImage.BorderWidth = 4;
         rimImage.CornerRadius = radius + 4;
         rimImage.RaycastTarget = false;
+        rim.SetActive(false);
 
         glint = new GameObject(Name + " Shine", Transform);
         glintRect = glint.AddComponent<UIRect>();
