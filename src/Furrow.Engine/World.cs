@@ -12,6 +12,7 @@ public sealed class World : IDisposable
     private readonly List<GameObject> pendingDestroy = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
+    private bool disposed;
 
     private World(SettingsStore store, IPlatform platform)
     {
@@ -80,7 +81,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
-        Time.Advance(realDelta);
+        Time.BeginFrame(realDelta);
         Scenes.ProcessQueued();
         Behaviours.RunStarts();
         while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
@@ -97,6 +98,7 @@ public sealed class World : IDisposable
         DestroyPending();
         Store.Commit();
         Input.EndFrame();
+        Time.EndFrame();
         AfterFrame?.Invoke();
     }
 
@@ -181,8 +183,13 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>Ends the run: every object is destroyed (its behaviours see OnDisable and OnDestroy), then the store is closed.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        foreach (var o in AllObjects())
+            if (o.IsAlive && o.Transform.Parent is null) o.DestroyNow();
         Store.Dispose();
         Sequences.Clear();
         Behaviours.Clear();

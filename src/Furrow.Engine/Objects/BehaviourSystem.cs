@@ -65,7 +65,7 @@ internal sealed class BehaviourSystem
         for (int i = 0; i < n; i++)
         {
             var b = updates[i];
-            if (b is not null && b.IsActiveAndEnabled) b.Update();
+            if (b is not null && b.IsActiveAndEnabled) b.RunUpdate();
         }
         updates.Compact();
     }
@@ -76,7 +76,7 @@ internal sealed class BehaviourSystem
         for (int i = 0; i < n; i++)
         {
             var b = lateUpdates[i];
-            if (b is not null && b.IsActiveAndEnabled) b.LateUpdate();
+            if (b is not null && b.IsActiveAndEnabled) b.RunLateUpdate();
         }
         lateUpdates.Compact();
     }
@@ -85,8 +85,8 @@ internal sealed class BehaviourSystem
     {
         if (overrides.TryGetValue(t, out var o)) return o;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool update = t.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
-        bool late = t.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+        bool update = t.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+        bool late = t.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
         overrides[t] = (update, late);
         return (update, late);
     }

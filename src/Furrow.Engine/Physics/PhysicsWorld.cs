@@ -106,7 +106,7 @@ public sealed class PhysicsWorld
             if (comps[i] is not Behaviour beh || !beh.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) beh.OnTriggerEnter(other); else beh.OnTriggerExit(other);
+                if (enter) beh.RunTriggerEnter(other); else beh.RunTriggerExit(other);
             }
             catch (Exception e) { Log.Error($"Exception in trigger of {beh.GetType().Name} on '{target.Name}': {e}"); }
         }

@@ -36,8 +36,8 @@ public sealed class SceneManager
 
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode, world.Time.FrameCount + 1);
 
-    /// <summary>Loads in the background; the new scene replaces the old one a frame later than a plain load.</summary>
-    public void LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode, world.Time.FrameCount + 2);
+    /// <summary>Loads in the background; the new scene takes over at the start of the next frame.</summary>
+    public void LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode, world.Time.FrameCount + 1);
 
     private void Enqueue(string name, LoadSceneMode mode, int dueFrame)
     {

@@ -27,13 +27,21 @@ public sealed class Clock
 
     public int FrameCount { get; private set; }
 
-    internal void Advance(float realDelta)
+    /// <summary>
+    /// Starts a frame of <paramref name="realDelta"/> seconds. The clocks read the time at the frame's start
+    /// (the first frame runs at 0) and move on when it ends.
+    /// </summary>
+    internal void BeginFrame(float realDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         DeltaTime = realDelta * timeScale;
-        realTime += realDelta;
-        scaledTime += (double)realDelta * timeScale;
+    }
+
+    internal void EndFrame()
+    {
+        realTime += UnscaledDeltaTime;
+        scaledTime += (double)UnscaledDeltaTime * timeScale;
     }
 }
 

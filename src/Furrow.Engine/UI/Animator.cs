@@ -36,7 +36,7 @@ public sealed class Animator : Behaviour
         if (group is not null) group.Alpha = 1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         t += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (Loop && Duration > 0) t %= Duration;

@@ -28,7 +28,7 @@ public sealed class Button : Behaviour
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (TargetGraphic is null) return;
         TargetGraphic.StateTint = !Interactable ? new Color(0.6f, 0.6f, 0.6f, 0.75f)

@@ -45,7 +45,7 @@ public sealed class InputField : Behaviour
 
     protected override void Start() => Sync();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var rect = GetComponent<UIRect>()?.ScreenRect ?? default;
         if (Input.PointerPressed) { if (rect.Contains(Input.PointerPosition)) Focus(); else if (Focused) Submit(); }

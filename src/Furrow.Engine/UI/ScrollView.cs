@@ -47,7 +47,7 @@ public sealed class ScrollView : Behaviour
 
     protected override void Start() => Apply();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var view = Viewport;
         var p = Input.PointerPosition;

@@ -33,7 +33,7 @@ public sealed class Slider : Behaviour
 
     protected override void Start() => Sync();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Interactable || !Input.PointerHeld) return;
         var rect = GetComponent<UIRect>()?.ScreenRect;

@@ -98,7 +98,10 @@ public sealed class LaunchOptions
                 default: throw new LaunchOptionsException($"unknown option '{a}'");
             }
         }
-        if (o.Headless && o.FixedStep) { /* headless is always fixed-step */ }
+        if (o.ScriptFile is not null && !File.Exists(o.ScriptFile))
+            throw new LaunchOptionsException($"--script: no such file '{o.ScriptFile}'");
+        if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile))
+            throw new LaunchOptionsException($"--remote-config: no such file '{o.RemoteConfigFile}'");
         return o;
     }
 }

@@ -12,6 +12,7 @@ public static class SimulatedComponents
     {
         var o = session.Options;
         AdsScript.ResetStatics();
+        ScriptHooks.EventLogged = AnalyticsLog.Contains;
         AdNetwork.Configure(o.Ads switch
         {
             AdFill.NoFill => AdFillMode.NoFill,

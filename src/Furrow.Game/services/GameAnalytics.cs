@@ -2,12 +2,19 @@ using Furrow.Packages.Services;
 
 namespace Furrow.Game;
 
-/// <summary>Logs the game's analytics events by name ("MainMenuStartEvent", "Mode_0_Start_Level_4", ...).</summary>
+/// <summary>Hands analytics events, by name, to the services SDK of the run ("MainMenuStartEvent", "Mode_0_Start_Level_4", ...).</summary>
 public static class GameAnalytics
 {
     public const string MainMenuStart = "MainMenuStartEvent";
 
-    public static void LogEvent(string name) => Analytics.LogEvent(name);
+    /// <summary>An extra listener for every event (tools); the SDK gets the event either way.</summary>
+    public static Action<string>? Sink { get; set; }
+
+    public static void LogEvent(string name)
+    {
+        Analytics.LogEvent(name);
+        Sink?.Invoke(name);
+    }
 
     /// <summary>"Mode_" + mode + "_Start_Level_" + level.</summary>
     public static string LevelStart(int mode, int level) => "Mode_" + mode + "_Start_Level_" + level;

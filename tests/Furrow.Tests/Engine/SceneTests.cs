@@ -1,0 +1,59 @@
+using Furrow.Engine;
+
+namespace Furrow.Tests.Engine;
+
+public class SceneTests
+{
+    [Fact]
+    public void A_load_in_place_destroys_everything_but_persistent_objects_and_an_additive_load_joins_it()
+    {
+        using var t = new TestWorld();
+        GameObject keeper = null!, old = null!;
+        t.World.Scenes.Register("Env", _ => new GameObject("Ground"));
+        t.World.Scenes.Register("Play", _ => new GameObject("Controller"));
+        t.Load("Boot", _ => { keeper = new GameObject("AdsManager"); old = new GameObject("Splash"); });
+        t.World.DontDestroyOnLoad(keeper);
+
+        t.World.Scenes.LoadScene("Env");
+        t.World.Scenes.LoadScene("Play", LoadSceneMode.Additive);
+        Assert.True(t.World.Scenes.IsLoaded("Boot"));
+        t.Frames(1);
+
+        Assert.Equal(["Env", "Play"], t.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.False(old.IsAlive);
+        Assert.True(keeper.IsAlive);
+        Assert.NotNull(t.World.Find("Ground"));
+        Assert.NotNull(t.World.Find("Controller"));
+        Assert.NotNull(t.World.Find("AdsManager"));
+    }
+
+    [Fact]
+    public void An_asynchronous_load_takes_over_at_the_next_frame()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register("Next", _ => new GameObject("N"));
+        t.Load("First", _ => new GameObject("F"));
+        t.World.Scenes.LoadSceneAsync("Next");
+        Assert.True(t.World.Scenes.IsLoaded("First"));
+        t.Frames(1);
+        Assert.True(t.World.Scenes.IsLoaded("Next"));
+        Assert.False(t.World.Scenes.IsLoaded("First"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_nothing_changes()
+    {
+        using var t = new TestWorld();
+        var lines = new List<LogEntry>();
+        Log.AddSink(lines.Add);
+        try
+        {
+            t.Load("First", _ => new GameObject("F"));
+            t.World.Scenes.LoadScene("Nowhere");
+            t.Frames(1);
+            Assert.True(t.World.Scenes.IsLoaded("First"));
+            Assert.Contains(lines, e => e.Level == LogLevel.Error && e.Message.Contains("Nowhere"));
+        }
+        finally { Log.RemoveSink(lines.Add); }
+    }
+}
