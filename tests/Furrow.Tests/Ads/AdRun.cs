@@ -1,7 +1,7 @@
 using Furrow.Engine;
 using Furrow.Game;
 
-namespace Furrow.Tests;
+namespace Furrow.Tests.Ads;
 
 /// <summary>A headless run of the game in a fresh data dir, with helpers to read its log and press its buttons.</summary>
 public sealed class AdRun : IDisposable
@@ -25,6 +25,9 @@ public sealed class AdRun : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>Leave the data dir behind for a later run.</summary>
+    public bool KeepData { get; set; }
     public GameSession Session { get; }
     public World World => Session.World;
     public double Now => World.Time.RealtimeSinceStartup;
@@ -51,7 +54,7 @@ public sealed class AdRun : IDisposable
     public int IndexAfter(string text, int from)
     {
         var list = Session.Memory.Entries;
-        for (int i = from + 1; i < list.Count; i++) if (list[i].Message == text) return i;
+        for (int i = from + 1; i < list.Count; i++) if (list[i].Message.StartsWith(text, StringComparison.Ordinal)) return i;
         return -1;
     }
 
@@ -81,6 +84,7 @@ public sealed class AdRun : IDisposable
     public void Dispose()
     {
         Session.Dispose();
+        if (KeepData) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
