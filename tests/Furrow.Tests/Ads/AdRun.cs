@@ -78,6 +78,8 @@ public sealed class AdRun : IDisposable
         Session.Step();
         World.Input.SetPointer(p, false);
         Session.Step();
+        // The ad network's events of the click arrive on the next frame.
+        Session.Step();
         return true;
     }
 
