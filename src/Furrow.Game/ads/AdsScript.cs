@@ -83,6 +83,14 @@ public sealed class AdsScript : Behaviour
         instance = null;
     }
 
+    /// <summary>On creation the service is reachable and marked to persist at once, so that a scene load asked for
+    /// in the same frame cannot take it away before it starts.</summary>
+    protected override void Awake()
+    {
+        instance = this;
+        World.Current.DontDestroyOnLoad(GameObject);
+    }
+
     protected override void Start()
     {
         instance = this;

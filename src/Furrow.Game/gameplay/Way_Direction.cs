@@ -15,9 +15,13 @@ public sealed class Way_Direction : Behaviour
         Gc = World.Current.FindObjectOfType<Game_Controller>();
     }
 
+    private bool reached;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        // The zone goes at the end of the frame; a second collider of the tractor must not count it again.
+        if (!other.CompareTag("Player") || reached) return;
+        reached = true;
         Gc?.UpdateCheckpointInfo();
         if (IsNext is not null)
         {

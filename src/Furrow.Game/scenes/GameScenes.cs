@@ -13,6 +13,8 @@ public static class GameScenes
         scenes.Register(SceneNames.First, FirstScene.Build);
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
         scenes.Register(SceneNames.HomeMenu, HomeMenuScene.Build);
+        scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
+        TestEnvironments.Register(scenes);
         scenes.Register(TestAdsScene.Name, TestAdsScene.Build);
         foreach (var (name, build) in Extra) scenes.Register(name, build);
     }
