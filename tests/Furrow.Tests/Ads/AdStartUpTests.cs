@@ -51,6 +51,8 @@ public class AdStartUpTests
         AssertInOrder(run, FirstStage);
         Assert.Equal(1, run.Count("InitAdscall1() Called."));
         Assert.Equal(1, AppStateNotifier.SubscriberCount);
+        // Unit identifiers and the test-device list are settings, never logged.
+        Assert.DoesNotContain(run.Session.Memory.Entries, e => e.Message.Contains("sim-app-") || e.Message.Contains("sim-test/"));
 
         // The sequence's real-time waits: 0.1 s, then 0.2 s, 0.3 s, 0.001 s, 0.2 s, 0.2 s, 0.001 s (one frame each at least).
         double called = run.TimeOf("InitAdscall1() Called.");
