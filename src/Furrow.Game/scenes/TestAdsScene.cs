@@ -98,8 +98,8 @@ public static class TestAdsScene
         var t = panel.Transform;
         var comment = Ui.Label(t, name + " CommentText", heading, 24, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(370, 40));
         counter = Ui.Label(t, name + " Counter", "", 30, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(370, 40), color: Ui.Gold);
-        var watch = Ui.Button(t, name + " WatchBtn", "Watch video", "OnWatchVideoClicked", () => { }, new Vector2(0.5f, 1), new Vector2(-70, -46), new Vector2(220, 62));
-        var back = Ui.Button(t, name + " BackBtn", "Back", "OnclickBackBtn", () => { }, new Vector2(0.5f, 1), new Vector2(120, -46), new Vector2(120, 62), Ui.ButtonRed, Ui.ButtonRedDark, 26);
+        var watch = Ui.Button(t, name + " WatchBtn", "Watch video", "OnWatchVideoClicked", () => { }, new Vector2(0.5f, 1), new Vector2(-70, -16), new Vector2(220, 62));
+        var back = Ui.Button(t, name + " BackBtn", "Back", "OnclickBackBtn", () => { }, new Vector2(0.5f, 1), new Vector2(120, -16), new Vector2(120, 62), Ui.ButtonRed, Ui.ButtonRedDark, 26);
         var video = panel.AddComponent<AdmobRewardBasedVideo>();
         video.BtnReward = [watch];
         video.CommentText = [comment];

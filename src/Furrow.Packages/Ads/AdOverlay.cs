@@ -32,7 +32,7 @@ internal static class AdOverlay
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Place(anchor, position, size, pivot);
+        go.AddComponent<UIRect>().Place(anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
         return go;
     }
 
