@@ -114,7 +114,9 @@ public class FullScreenAdTests
         var ads = AdsScript.instance!;
         Assert.True(run.Session.RunUntil(() => ads.HasAppOpenAd, 2));
         Assert.Equal(TimeSpan.FromHours(4), ads.AppOpenTimeout);
+        // Timed on the UTC clock, so a daylight-saving change of the local clock neither shortens nor lengthens it.
         Assert.Equal(DateTimeKind.Utc, ads.AppOpenExpiresUtc.Kind);
+        Assert.InRange((ads.AppOpenExpiresUtc - run.Session.Platform.UtcNow).TotalHours, 3.99, 4.0);
         run.Session.Platform.ClockOffset += TimeSpan.FromSeconds(secondsLater);
         int opened = run.Count("App open ad full screen content opened.");
         ads.ShowOpenAppAd();
