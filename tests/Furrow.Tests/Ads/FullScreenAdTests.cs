@@ -183,4 +183,16 @@ public class FullScreenAdTests
             Assert.True(run.World.UI.HitTest(p)!.GameObject.IsUnder(run.World.Find("FullScreenAd")!));
         Assert.False(FullScreenAdBase.AnyOnScreen && run.World.UI.ButtonAt(new Vector2(w / 2f, h / 2f)) is { Name: "PauseBtn" });
     }
+
+    [Theory]
+    [InlineData(AdFill.Fill, "App open ad loaded with response : ", 0.5)]
+    [InlineData(AdFill.Slow, "App open ad loaded with response : ", 6.0)]
+    [InlineData(AdFill.NoFill, "App open ad failed to load an ad with error : No fill", 0.5)]
+    public void The_network_answers_after_its_fill_mode_delay(AdFill fill, string answer, double seconds)
+    {
+        using var run = new AdRun(online: true, ads: fill);
+        run.Boot();
+        Assert.True(run.WaitLog(answer, 40));
+        Assert.InRange(run.TimeOf(answer) - run.TimeOf("Loading app open ad."), seconds - 0.02, seconds + 0.05);
+    }
 }
