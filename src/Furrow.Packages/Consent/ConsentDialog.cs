@@ -95,7 +95,7 @@ public static class ConsentDialog
         Label(shield.Transform, "Consent Icon Mark", "i", 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68, 68), Color.White);
 
         Label(card.Transform, "Consent Title", Title, 40, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(680, 54), Color.Hex(0x1C2530));
-        var body = Label(card.Transform, "Consent Text", Message, 23, new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(660, 150), Color.Hex(0x3A4653));
+        var body = Label(card.Transform, "Consent Text", Message, 22, new Vector2(0.5f, 0), new Vector2(0, 245), new Vector2(670, 180), Color.Hex(0x3A4653));
         body.Wrap = true;
 
         AnswerButton(card.Transform, "ConsentDecline", "Decline", new Vector2(-170, -62), Color.Hex(0xE4E0D6), Color.Hex(0xCFC9BA), Color.Hex(0x1C2530),
