@@ -47,7 +47,7 @@ internal sealed class FullScreenAdView : Behaviour
         AdOverlay.Panel(glow, Color.Hex(0xFFFFFF, 0.12f), 200);
         AdOverlay.Picture(ct, "Ad Picture", c.Picture, new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(360, 360));
         AdOverlay.Label(ct, "Ad Advertiser", c.Advertiser.ToUpperInvariant(), 26, new Vector2(0, 0), new Vector2(770, 100), new Vector2(620, 40), TextAlign.Left, c.Accent);
-        AdOverlay.Label(ct, "Ad Headline", c.Headline, 52, new Vector2(0, 0), new Vector2(770, 180), new Vector2(620, 120), TextAlign.Left, wrap: true);
+        AdOverlay.Label(ct, "Ad Headline", c.Headline, 46, new Vector2(0, 0), new Vector2(770, 185), new Vector2(620, 130), TextAlign.Left, wrap: true);
         AdOverlay.Label(ct, "Ad Body", c.Body, 27, new Vector2(0, 0), new Vector2(770, 320), new Vector2(620, 120), TextAlign.TopLeft, Color.Hex(0xFFFFFF, 0.88f), wrap: true);
         var cta = AdOverlay.Node(ct, "Ad Action", new Vector2(0, 0), new Vector2(460, 460), new Vector2(300, 76), new Vector2(0, 0.5f));
         var ctaImg = AdOverlay.Panel(cta, c.Accent, 38, c.Accent.Scaled(0.82f), Color.Hex(0xFFFFFF, 0.5f), 2, raycast: true);
