@@ -33,7 +33,7 @@ public static class TestAdsScene
         var yard = new GameObject("Test Ads Yard").AddComponent<AdsTestYard>();
 
         // Ad break and banners.
-        var column = Ui.Node(canvas.Transform, "Ad Controls", new Vector2(0, 1), new Vector2(40, -40), new Vector2(330, 380), new Vector2(0, 1));
+        var column = Ui.Node(canvas.Transform, "Ad Controls", new Vector2(0, 1), new Vector2(40, -30), new Vector2(330, 400), new Vector2(0, 1));
         Ui.Panel(column, Ui.PanelColor, 20, border: Ui.PanelBorder, borderWidth: 3);
         var c = column.Transform;
         Ui.Button(c, "PauseBtn", "Pause", "PauseBtn", yard.PauseBtn, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 60), Ui.ButtonOrange, Ui.ButtonOrangeDark);
@@ -41,9 +41,9 @@ public static class TestAdsScene
             new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(280, 60), Ui.ButtonBlue, Ui.ButtonBlueDark, 26);
         Ui.Button(c, "MenuInterstitialBtn", "Menu interstitial", "ShowMenuInterstitialAd(\"Small\")", () => AdsScript.instance?.ShowMenuInterstitialAd("Small"),
             new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(280, 60), Ui.ButtonBlue, Ui.ButtonBlueDark, 26);
-        Ui.Button(c, "ShowSmallBannerBtn", "Small banner", "ShowSmallBannerAd", () => AdsScript.instance?.ShowSmallBannerAd(),
+        Ui.Button(c, "ShowSmallBannerBtn", "Small ad", "ShowSmallBannerAd", () => AdsScript.instance?.ShowSmallBannerAd(),
             new Vector2(0.5f, 0), new Vector2(-72, 260), new Vector2(136, 56), fontSize: 22);
-        Ui.Button(c, "ShowLargeBannerBtn", "Large banner", "ShowLargeBannerAd", () => AdsScript.instance?.ShowLargeBannerAd(),
+        Ui.Button(c, "ShowLargeBannerBtn", "Large ad", "ShowLargeBannerAd", () => AdsScript.instance?.ShowLargeBannerAd(),
             new Vector2(0.5f, 0), new Vector2(72, 260), new Vector2(136, 56), fontSize: 22);
         Ui.Button(c, "AppOpenBtn", "App-open ad", "ShowOpenAppAd", () => AdsScript.instance?.ShowOpenAppAd(),
             new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(280, 56), Ui.ButtonRed, Ui.ButtonRedDark, 24);
@@ -63,7 +63,7 @@ public static class TestAdsScene
 
         // Two reward panels, each with its own counter.
         var first = RewardPanel(canvas.Transform, "RewardPanel", "Watch a video for 100 coins", new Vector2(-10, 0), out var firstCounter);
-        var second = RewardPanel(canvas.Transform, "RewardPanel2", "Watch a video for a free tractor part", new Vector2(-10, 230), out var secondCounter);
+        var second = RewardPanel(canvas.Transform, "RewardPanel2", "Watch a video for a tractor part", new Vector2(-10, 230), out var secondCounter);
         first.OnUserEarnedRewardEvent.AddListener("AddRewardCoins", yard.AddRewardCoins);
         second.OnUserEarnedRewardEvent.AddListener("AddRewardParts", yard.AddRewardParts);
 

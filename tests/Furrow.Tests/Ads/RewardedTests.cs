@@ -94,7 +94,7 @@ public class RewardedTests
             Assert.True(Watch(run, "RewardPanel").Interactable);
         }
         Assert.Equal(2, run.Count("Rewarded ad not ready"));
-        Assert.Equal("Watch a video for a free tractor part", Comment(run, "RewardPanel2").Value);
+        Assert.Equal("Watch a video for a tractor part", Comment(run, "RewardPanel2").Value);
     }
 
     [Theory]
