@@ -99,8 +99,8 @@ internal static class AdArt
         var s = New("Ad Tractor");
         Circle(s, 104, 62, 40, Color.Hex(0xFFD36E));
         Circle(s, 104, 62, 52, Color.Hex(0xFFD36E, 0.25f));
-        Rect(s, 0, 112, 160, 48, Color.Hex(0x6B8E23));
-        for (int i = 0; i < 8; i++) Line(s, new Vector2(i * 24 - 10, 160), new Vector2(i * 24 + 8, 114), 3, Color.Hex(0x55751B));
+        Ellipse(s, 80, 136, 78, 24, Color.Hex(0x6B8E23));
+        for (int i = 1; i < 7; i++) Line(s, new Vector2(i * 24 - 6, 154), new Vector2(i * 24 + 6, 118), 3, Color.Hex(0x55751B, 0.8f));
         var body = Color.Hex(0x2E8B3A);
         Polygon(s, [new(30, 84), new(118, 84), new(126, 106), new(30, 112)], body);
         Polygon(s, [new(30, 40), new(74, 40), new(74, 88), new(30, 88)], Color.Hex(0x257A31));
