@@ -5,7 +5,7 @@ namespace Furrow.Game;
 
 /// <summary>
 /// Every picture the menu shows: the game's icon set, portraits and mode cards, plus the menu's own arrows,
-/// level tiles and house-ad pictures painted here on first use. The one place the menu takes its pictures from.
+/// and level tiles painted here on first use. The one place the menu takes its pictures from.
 /// </summary>
 public static class MenuArt
 {
@@ -118,17 +118,4 @@ public static class MenuArt
         }
         Paint.Rect(s, 14, 10, 100, 20, Color.Hex(0xFFFFFF, 0.22f), 10);
     }
-
-    // ---- House ads ----
-
-    public static readonly string[] HouseAdTitles = ["FURROW: HARVEST", "FARM TRUCKS 3D"];
-
-    public static Sprite HouseAd(int i) => Get("House Ad " + i, 300, 120, s =>
-    {
-        if (i % 2 == 0) Paint.VerticalGradient(s, Color.Hex(0xF6B26B), Color.Hex(0xC8700E));
-        else Paint.VerticalGradient(s, Color.Hex(0x5AB0F0), Color.Hex(0x1F5C96));
-        for (int x = 0; x < s.Width; x++)
-            for (int y = (int)(86 - 8 * MathF.Sin(x * 0.03f + i)); y < s.Height; y++) s.SetPixel(x, y, Color.Hex(i % 2 == 0 ? 0x6E8B3Du : 0x4F7A2Au));
-        TitleArt.Tractor(s, V(40, 104), 0.28f);
-    });
 }

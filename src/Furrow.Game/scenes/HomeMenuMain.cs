@@ -92,25 +92,26 @@ public static partial class HomeMenuScene
         t.Outline = Color.Hex(0x000000, 0.6f);
     }
 
-    /// <summary>The house-ad slot: a picture of another title that opens its page.</summary>
+    /// <summary>The house-ad slot: pictures of the studio's other titles in turn, each opening its page.</summary>
     private static void BuildHouseAd(Transform parent)
     {
-        var slot = Ui.Node(parent, "House Ad", BottomLeft, new Vector2(140, -26), new Vector2(300, 120), new Vector2(0, 1));
-        var frame = Ui.Panel(slot, Color.Hex(0xFFFFFF), 14, null, Color.Hex(0xFFFFFF, 0.9f), 3);
-        frame.Color = Color.Hex(0x0E1822, 0.8f);
-        var pic = Ui.Fill(slot.Transform, "House Ad Picture", 4);
-        var img = Ui.Picture(pic, MenuArt.HouseAd(0));
-        img.PreserveAspect = false;
-        var button = slot.AddComponent<Button>();
-        button.TargetGraphic = frame;
-        button.OnClick.Add("OpenURL", () => Application.OpenUrl(HouseAdUrls[0]));
-        var title = Ui.Label(slot.Transform, "House Ad Title", MenuArt.HouseAdTitles[0], 24, Top, new Vector2(30, 10), new Vector2(230, 32));
-        title.Outline = Color.Hex(0x000000, 0.6f);
-        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(8, 8), new Vector2(42, 24));
+        var slot = Ui.Node(parent, "House Ad", BottomLeft, new Vector2(140, -26), new Vector2(300, 150), new Vector2(0, 1));
+        Ui.Panel(slot, Color.Hex(0x0E1822, 0.85f), 14, null, Color.Hex(0xFFFFFF, 0.9f), 3);
+        var pic = Ui.Fill(slot.Transform, "SpriteToChange", 4);
+        var img = Ui.Panel(pic, Color.White, 10);
+        img.RaycastTarget = true;
+        var houseAd = slot.AddComponent<ChangeAds>();
+        houseAd.AdImg = HouseAdArt.All;
+        houseAd.Url = HouseAdUrls;
+        houseAd.SpriteToChange = img;
+        var open = pic.AddComponent<Button>();
+        open.TargetGraphic = img;
+        open.OnClick.Add("OpenURL", houseAd.OpenURL);
+        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(10, 10), new Vector2(42, 24));
         Ui.Panel(badge, Color.Hex(0xF2B632), 6);
         Ui.Caption(badge.Transform, "House Ad Badge Text", "AD", 18, Color.Hex(0x2A1A08));
-        var close = Ui.Button(slot.Transform, "House Ad Close", "x", "CloseAd(House Ad)", () => slot.SetActive(false),
-            TopRight, new Vector2(6, -6), new Vector2(30, 30), Ui.ButtonRed, Ui.ButtonRedDark, 20);
+        var close = Ui.Button(slot.Transform, "House Ad Close", "x", "CloseAd(House Ad)", () => houseAd.CloseAd(slot),
+            TopRight, new Vector2(6, -6), new Vector2(32, 32), Ui.ButtonRed, Ui.ButtonRedDark, 20);
         close.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
     }
 }

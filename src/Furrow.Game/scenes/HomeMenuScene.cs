@@ -17,7 +17,12 @@ public static partial class HomeMenuScene
     public const string StorePageUrl = Game_Controller.DefaultStorePage;
 
     /// <summary>Where the house-ad slot leads.</summary>
-    public static readonly string[] HouseAdUrls = ["https://furrow-game.example/harvest", "https://furrow-game.example/trucks"];
+    public static readonly string[] HouseAdUrls =
+    [
+        "https://furrow-game.example/harvest",
+        "https://furrow-game.example/orchard",
+        "https://furrow-game.example/snow-pass",
+    ];
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0, 0);

@@ -14,7 +14,7 @@ public class FirstRunTests
         Assert.False(run.Mc.MenuBg!.Enabled);
         Assert.Equal(1, Keys.PlayerCar(0).Get());
         Assert.Contains("MainMenuStartEvent", run.Events);
-        Assert.True(run.Log.Contains("InitAdsPart2"));
+        Assert.True(run.Log.Contains("InitAdscall2() Called."));
         Assert.Equal("0", run.TextOf("CoinsText"));
         Assert.True(run.Active("Ui_Main"));
         Assert.False(run.Active("Ui_garage"));

@@ -12,9 +12,18 @@ public sealed class MenuRun : IDisposable
     private readonly Headless run;
     public readonly List<string> Events = new();
 
-    public MenuRun(bool online = false, Action? store = null, TempDir? dataDir = null, bool fromBoot = false)
+    public MenuRun(bool online = false, Action? store = null, TempDir? dataDir = null, bool fromBoot = false, bool extraAdsFlag = false)
     {
-        run = new Headless(online, dataDir: dataDir);
+        // Online runs play as a player who has already answered the consent form.
+        run = new Headless(online, dataDir: dataDir, configure: o =>
+        {
+            o.Consent = ConsentMode.NotRequired;
+            if (extraAdsFlag)
+            {
+                o.RemoteConfigFile = Path.Combine(o.DataDir, "remote.json");
+                File.WriteAllText(o.RemoteConfigFile, "{\"Firebase_Extra_Admob_Ads\": true}");
+            }
+        });
         GameAnalytics.Sink = Events.Add;
         if (fromBoot)
         {
@@ -54,6 +63,8 @@ public sealed class MenuRun : IDisposable
     /// <summary>Clicks the button as a player would: press and release at its centre through the hit test.</summary>
     public void Click(string name)
     {
+        // A player waits for the click-ad cover (and any panel animation) to clear before the next tap.
+        Until(() => CanClick(name), 5);
         var button = NameIndex.FindAll(World, name).Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.CanPress)
             ?? throw new InvalidOperationException($"no active, interactable button {name}");
         var point = button.Rect.ScreenRect.Center;
@@ -63,6 +74,14 @@ public sealed class MenuRun : IDisposable
         Frames(1);
         World.Input.SetPointer(point, false);
         Frames(2);
+    }
+
+    /// <summary>Closes a full-screen ad that is on show, as a player does once its close button appears.</summary>
+    public void CloseFullScreenAd()
+    {
+        if (!Active("FullScreenAd")) return;
+        Assert.True(Until(() => CanClick("AdClose"), 4));
+        Click("AdClose");
     }
 
     public bool CanClick(string name)

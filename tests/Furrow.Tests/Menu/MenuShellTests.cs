@@ -35,7 +35,7 @@ public class MenuShellTests
         using var run = new MenuRun(store: Returning);
         run.World.Scenes.LoadScene(SceneNames.HomeMenu);
         run.Frames(3);
-        Assert.Single(run.Log.Entries, e => e.Message == "InitAdsPart2");
+        Assert.Single(run.Log.Entries, e => e.Message == "InitAdscall2() Called.");
         Assert.Equal(2, run.Events.Count(e => e == "MainMenuStartEvent"));
     }
 
@@ -138,14 +138,23 @@ public class MenuShellTests
     [Fact]
     public void The_store_page_and_the_house_ad_open_only_web_links_through_the_platform()
     {
-        using var run = new MenuRun(store: Returning);
+        using var run = new MenuRun(online: true, store: () => { Returning(); Keys.Ad.Set(1); });
+        run.CloseFullScreenAd();
         run.Click("RateBtn");
         run.Click("OpenURL");
-        Assert.Equal([HomeMenuScene.StorePageUrl, HomeMenuScene.HouseAdUrls[0]], ((HeadlessPlatform)run.Session.Platform.Inner).OpenedUrls);
+        Assert.Equal([HomeMenuScene.StorePageUrl, HomeMenuScene.HouseAdUrls[1]], ((HeadlessPlatform)run.Session.Platform.Inner).OpenedUrls);
         run.Mc.OpenUrlBtn("file:///etc/passwd");
         run.Mc.OpenUrlBtn("javascript:alert(1)");
         Assert.Equal(2, ((HeadlessPlatform)run.Session.Platform.Inner).OpenedUrls.Count);
         Assert.True(run.Log.Contains("Refused to open link that is not http or https: file:///etc/passwd"));
+    }
+
+    [Fact]
+    public void Offline_the_house_ad_is_hidden()
+    {
+        using var run = new MenuRun(store: Returning);
+        Assert.False(run.CanClick("OpenURL"));
+        Assert.Equal(System.Numerics.Vector3.Zero, run.World.Find("House Ad")!.Transform.LocalScale);
     }
 
     [Fact]
@@ -160,8 +169,10 @@ public class MenuShellTests
     public void Keyboard_navigation_reaches_the_play_button_and_enter_presses_it()
     {
         using var run = new MenuRun(store: Returning);
+        var seen = new List<string>();
         for (int i = 0; i < 12 && run.World.UI.Selected?.Name != "Play Button"; i++)
         {
+            seen.Add(run.World.UI.Selected?.Name ?? "-");
             run.World.Input.SetKey(Key.Right, true);
             run.Frames(1);
             run.World.Input.SetKey(Key.Right, false);
@@ -172,7 +183,7 @@ public class MenuShellTests
             run.World.Input.SetKey(Key.Down, false);
             run.Frames(1);
         }
-        Assert.Equal("Play Button", run.World.UI.Selected?.Name);
+        Assert.True(run.World.UI.Selected?.Name == "Play Button", string.Join(",", seen));
         run.World.Input.SetKey(Key.Enter, true);
         run.Frames(1);
         run.World.Input.SetKey(Key.Enter, false);

@@ -8,7 +8,7 @@ public class ReturnFromLevelTests
     /// <summary>Plays level <paramref name="level"/> of a mode from the menu to its completion and presses Next with the remote flag on.</summary>
     private static MenuRun CompleteWithFlag(int mode, int level, bool online)
     {
-        var run = new MenuRun(online, () =>
+        var run = new MenuRun(online, extraAdsFlag: true, store: () =>
         {
             Keys.PlayerSession.Set(1);
             Keys.Checkpoint_Unlock.Set(mode == 0 ? level : 2);
@@ -24,14 +24,17 @@ public class ReturnFromLevelTests
         Assert.True(run.Until(() => Game_Controller.instance is not null, 10));
         run.Frames(2);
         var gc = Game_Controller.instance!;
-        AdsScript.instance!.RemoteSettings = new GameObject("Remote").AddComponent<RemoteConfigurationSetting>();
-        AdsScript.instance.RemoteSettings.Extra_Admob_Ads = true;
+        // Online the remote flag comes from the services; offline the fetch fails, so the last fetched value stands in.
+        if (!online) AdsScript.instance!.RemoteSettings!.Extra_Admob_Ads = true;
+        Assert.True(AdsScript.instance!.RemoteSettings!.Extra_Admob_Ads);
         gc.StartCoroutine(gc.LevelCompleteFun());
         run.Seconds(12);
         gc.Next();
         Assert.Equal(1, Keys.IsComeFromLevelComplete.Get());
         Assert.True(run.Until(() => run.World.Scenes.IsLoaded(SceneNames.HomeMenu), 8));
         run.Frames(2);
+        // The level end's interstitial may still be up; the player closes it.
+        run.CloseFullScreenAd();
         return run;
     }
 
@@ -71,7 +74,7 @@ public class ReturnFromLevelTests
         run.Click("SelectLevel(5)");
         Assert.Equal(0, Keys.IsComeFromLevelComplete.Get());
         Assert.True(run.Active("AdsLoadingPenal"));
-        Assert.True(run.Until(() => run.Log.Contains("Static interstitial"), 3));
+        Assert.True(run.Until(() => run.Log.Contains("Static Interstitial ad full screen content opened."), 3));
         double shown = run.World.Time.RealtimeSinceStartup;
         Assert.InRange(shown - picked, 1.4, 1.6);
         Assert.True(run.Active("AdsLoadingPenal"));
@@ -93,7 +96,7 @@ public class ReturnFromLevelTests
         Assert.False(run.Active("AdsLoadingPenal"));
         Assert.True(run.Active("Ui_Loading"));
         Assert.True(run.Until(() => run.World.Scenes.IsLoaded(SceneNames.Gameplay), 5));
-        Assert.False(run.Log.Contains("Static interstitial"));
+        Assert.False(run.Log.Contains("Static Interstitial ad full screen content opened."));
         Assert.Equal(1, Keys.IsComeFromLevelComplete.Get());
     }
 }
