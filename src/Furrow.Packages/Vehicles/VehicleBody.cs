@@ -13,7 +13,7 @@ public sealed class VehicleWheel
 }
 
 /// <summary>
-/// A driven ground vehicle on the object's <see cref="Rigidbody"/> (which it marks as driven externally and moves
+/// A driven ground vehicle (its object's origin is the middle of the rear axle, on the ground) on the object's <see cref="Rigidbody"/> (which it marks as driven externally and moves
 /// itself in the physics pass). Speeds are in metres per second, accelerations in metres per second squared.
 /// <list type="bullet">
 /// <item>Throttle accelerates up to <see cref="TopSpeed"/>; brake slows, and once stopped reverses up to <see cref="ReverseTopSpeed"/>.</item>
@@ -284,11 +284,12 @@ public sealed class VehicleBody : Behaviour
     {
         var fwd = FlatForward;
         var right = FlatRight;
-        float halfBase = WheelBase * 0.5f, halfTrack = Track * 0.5f;
-        var front = pos + fwd * halfBase;
-        var rear = pos - fwd * halfBase;
-        var l = pos - right * halfTrack;
-        var r = pos + right * halfTrack;
+        float halfTrack = Track * 0.5f;
+        var front = pos + fwd * WheelBase;
+        var rear = pos;
+        var mid = pos + fwd * (WheelBase * 0.5f);
+        var l = mid - right * halfTrack;
+        var r = mid + right * halfTrack;
         float pitch = MathF.Atan2(ground(front.X, front.Z) - ground(rear.X, rear.Z), WheelBase);
         float roll = MathF.Atan2(ground(l.X, l.Z) - ground(r.X, r.Z), Track);
         // Nose up is a positive turn about +X when forward is -Z; roll with the left side high is a turn about -Z.
