@@ -251,6 +251,8 @@ public sealed class VehicleBody : Behaviour
         var step = delta / steps;
         float halfW = BodySize.X * 0.5f, halfL = BodySize.Z * 0.5f;
         var center = pos + fwd * BodyForwardOffset;
+        bool touched = false;
+        var glance = Vector3.Zero;
         for (int i = 0; i < steps; i++)
         {
             center += step;
@@ -265,8 +267,11 @@ public sealed class VehicleBody : Behaviour
                 if (stepInto < 0) step -= n * stepInto;
                 Contact = hit;
                 contactTimer = 0.25f;
+                glance = n;
+                touched = true;
             }
         }
+        if (touched) GlanceOff(glance, dt, MathF.Abs(speed));
         pos = center - fwd * BodyForwardOffset;
         pos.Y = ground(pos.X, pos.Z);
         ApplyPose(pos);
@@ -277,6 +282,25 @@ public sealed class VehicleBody : Behaviour
         UpdateEngine(dt);
         UpdateWheels(dt);
         Trailer?.Follow(dt);
+    }
+
+    /// <summary>
+    /// A wall met at a slant turns the nose along it (the contact at the front corner swings the body round),
+    /// so that the vehicle scrapes along instead of pinning itself.
+    /// </summary>
+    private void GlanceOff(Vector3 normal, float dt, float speed)
+    {
+        var f = FlatForward;
+        float into = Vector3.Dot(f, normal);
+        if (MathF.Abs(into) < 0.02f || MathF.Abs(into) > 0.97f) return; // square on: just stop
+        var along = f - normal * into;
+        float target = MathF.Atan2(-along.X, -along.Z);
+        if (Speed < -0.1f) return;
+        float d = target - yaw;
+        while (d > MathF.PI) d -= MathF.Tau;
+        while (d < -MathF.PI) d += MathF.Tau;
+        float rate = 2.5f * Math.Clamp(speed / 3f, 0.2f, 1f) * dt;
+        yaw += Math.Clamp(d, -rate, rate);
     }
 
     /// <summary>Turns the body to its heading and to the slope of the ground under its wheels.</summary>
