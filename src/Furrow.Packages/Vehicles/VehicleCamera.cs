@@ -64,11 +64,13 @@ public sealed class VehicleCamera : Behaviour
 
         // Pull in along the ray from the vehicle when a wall stands between.
         var place = position;
+        float floor = ground(place.X, place.Z) + Clearance + 0.2f;
+        if (place.Y < floor) place.Y = floor;
         var ray = place - pivot;
         float len = ray.Length();
         if (len > 1e-3f && World.Current.Physics.Raycast(pivot, ray, len + Clearance, out float hit, out _, Target.GameObject))
             place = pivot + ray / len * MathF.Max(0.2f, hit - Clearance);
-        float floor = ground(place.X, place.Z) + Clearance + 0.2f;
+        floor = ground(place.X, place.Z) + Clearance;
         if (place.Y < floor) place.Y = floor;
         Transform.Position = place;
         Transform.LookAt(pivot);
