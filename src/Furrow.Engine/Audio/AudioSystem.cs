@@ -65,20 +65,21 @@ public sealed class AudioSystem
     private void Run(ref AudioSource.Voice v, AudioSource s, int frames, float gain, bool heard, bool loop)
     {
         if (v.Clip is null || !v.Playing) return;
-        var data = v.Clip.Samples;
-        if (data.Length == 0) { v.Playing = false; return; }
+        int count = v.Clip.SampleCount;
+        if (count == 0) { v.Playing = false; return; }
         double step = Math.Max(0.01, s.Pitch) * v.Clip.SampleRate / OutputRate;
         double pos = v.Position;
         if (!heard)
         {
             pos += step * frames;
-            if (pos >= data.Length)
+            if (pos >= count)
             {
-                if (loop) pos %= data.Length; else v.Playing = false;
+                if (loop) pos %= count; else v.Playing = false;
             }
             v.Position = pos;
             return;
         }
+        var data = v.Clip.Samples;
         for (int i = 0; i < frames; i++)
         {
             if (pos >= data.Length)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Furrow.Engine;
 
-public enum UIAnimation { None, Pulse, Pop, Bounce, FadeIn, SlideDown, Spin, Breathe }
+public enum UIAnimation { None, Pulse, Pop, Bounce, FadeIn, FadeOut, SlideDown, Spin, Breathe }
 
 /// <summary>
 /// Plays a small procedural animation on a UI element: switching it off and on again, or
@@ -64,6 +64,9 @@ public sealed class Animator : Behaviour
                 break;
             case UIAnimation.FadeIn:
                 (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = p;
+                break;
+            case UIAnimation.FadeOut:
+                (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = 1 - p;
                 break;
             case UIAnimation.SlideDown:
                 rect.Scale = new Vector2(1, MathF.Min(1, 0.2f + p));

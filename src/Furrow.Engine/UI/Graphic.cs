@@ -15,6 +15,9 @@ public abstract class Graphic : Component
     /// <summary>Colour multiplier a button applies for its state (hover, pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
+    /// <summary>Screen pixels per canvas unit for this element, the window's scale times every parent's scale.</summary>
+    public float DrawScale { get; internal set; } = 1f;
+
     /// <summary>Opacity of the element and every parent's <see cref="CanvasGroup"/>.</summary>
     public float GroupAlpha { get; internal set; } = 1f;
 }

@@ -7,7 +7,41 @@ public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    private string? value = "";
+    private char[] chars = new char[32];
+    private int length;
+
+    /// <summary>The label's text. Setting it replaces what <see cref="SetChars"/> wrote.</summary>
+    public string Value
+    {
+        get => value ??= new string(chars, 0, length);
+        set
+        {
+            var v = value ?? "";
+            if (ReferenceEquals(v, this.value) || (this.value is null && Chars.SequenceEqual(v))) return;
+            if (this.value == v) return;
+            this.value = v;
+            length = 0;
+            Version++;
+        }
+    }
+
+    /// <summary>Sets the text from characters without making a string (for labels that change every frame).</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (value is null ? Chars.SequenceEqual(text) : value.AsSpan().SequenceEqual(text)) return;
+        if (chars.Length < text.Length) chars = new char[text.Length * 2];
+        text.CopyTo(chars);
+        length = text.Length;
+        value = null;
+        Version++;
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => value is not null ? value.AsSpan() : chars.AsSpan(0, length);
+
+    /// <summary>Bumped whenever the text changes, so a renderer can re-encode it only then.</summary>
+    public int Version { get; private set; }
     public float FontSize { get; set; } = 28;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; }

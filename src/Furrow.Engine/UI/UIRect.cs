@@ -31,8 +31,12 @@ public sealed class UIRect : Component
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
 
-    /// <summary>Extra scale about the pivot (animations use it).</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    /// <summary>Scale about the pivot: the X and Y of the object's local scale (animations use it).</summary>
+    public Vector2 Scale
+    {
+        get => new(Transform.LocalScale.X, Transform.LocalScale.Y);
+        set => Transform.LocalScale = new Vector3(value.X, value.Y, Transform.LocalScale.Z);
+    }
 
     /// <summary>The element's rectangle in screen pixels, computed by the layout pass each frame.</summary>
     public Rect ScreenRect { get; internal set; }
@@ -58,14 +62,13 @@ public sealed class UIRect : Component
         return this;
     }
 
-    /// <summary>The rectangle in canvas units inside a parent rectangle in canvas units.</summary>
-    internal (Vector2 min, Vector2 size) Resolve(Vector2 parentMin, Vector2 parentSize)
+    /// <summary>The rectangle in canvas units inside a parent rectangle in canvas units, before its own scale.</summary>
+    internal (Vector2 min, Vector2 size) ResolveUnscaled(Vector2 parentMin, Vector2 parentSize)
     {
         var aMin = parentMin + parentSize * AnchorMin;
         var aMax = parentMin + parentSize * AnchorMax;
         var size = aMax - aMin + Size;
         var pivotPoint = aMin + (aMax - aMin) * Pivot + Position;
-        var scaled = size * Scale;
-        return (pivotPoint - scaled * Pivot, scaled);
+        return (pivotPoint - size * Pivot, size);
     }
 }

@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly List<Canvas> canvases = new();
     private readonly List<UIDrawItem> drawList = new();
     private readonly List<(Transform t, Vector2 min, Vector2 size, Rect clip, float alpha)> deferred = new();
+    private readonly List<Mapping> deferredMaps = new();
     private Button? pressed;
     private int screenW = 1280, screenH = 720;
 
@@ -58,11 +59,12 @@ public sealed class UISystem
         {
             if (!canvas.GameObject.ActiveInHierarchy) continue;
             deferred.Clear();
+            deferredMaps.Clear();
             Visit(canvas.Transform, Vector2.Zero, size, full, 1f, isRoot: true);
             for (int i = 0; i < deferred.Count; i++)
             {
                 var d = deferred[i];
-                Visit(d.t, d.min, d.size, d.clip, d.alpha, isRoot: false, deferredPass: true);
+                Visit(d.t, d.min, d.size, deferredMaps[i], d.clip, d.alpha, isRoot: false, deferredPass: true);
             }
         }
     }
@@ -79,11 +81,21 @@ public sealed class UISystem
     }
 
     private void Visit(Transform t, Vector2 parentMin, Vector2 parentSize, Rect clip, float alpha, bool isRoot, bool deferredPass = false)
+        => Visit(t, parentMin, parentSize, new Mapping(Vector2.Zero, new Vector2(Scale)), clip, alpha, isRoot, deferredPass);
+
+    /// <summary>Canvas units of a subtree to screen pixels: screen = origin + local × scale.</summary>
+    private readonly record struct Mapping(Vector2 Origin, Vector2 Scale)
+    {
+        public Vector2 Apply(Vector2 p) => Origin + p * Scale;
+    }
+
+    private void Visit(Transform t, Vector2 parentMin, Vector2 parentSize, Mapping map, Rect clip, float alpha, bool isRoot, bool deferredPass)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         if (!deferredPass && !isRoot && go.GetComponent<DrawOnTop>() is not null)
         {
+            deferredMaps.Add(map);
             deferred.Add((t, parentMin, parentSize, clip, alpha));
             return;
         }
@@ -91,10 +103,17 @@ public sealed class UISystem
         Vector2 min = parentMin, size = parentSize;
         if (rect is not null && !isRoot)
         {
-            (min, size) = rect.Resolve(parentMin, parentSize);
-            rect.ScreenRect = new Rect(min.X * Scale, min.Y * Scale, size.X * Scale, size.Y * Scale);
+            (min, size) = rect.ResolveUnscaled(parentMin, parentSize);
+            var pivotPoint = min + size * rect.Pivot;
+            var own = rect.Scale;
+            map = new Mapping(map.Origin + map.Scale * pivotPoint * (Vector2.One - own), map.Scale * own);
         }
-        else if (rect is not null) rect.ScreenRect = new Rect(0, 0, size.X * Scale, size.Y * Scale);
+        if (rect is not null)
+        {
+            var p0 = map.Apply(min);
+            var sz = size * map.Scale;
+            rect.ScreenRect = new Rect(MathF.Min(p0.X, p0.X + sz.X), MathF.Min(p0.Y, p0.Y + sz.Y), MathF.Abs(sz.X), MathF.Abs(sz.Y));
+        }
         var group = go.GetComponent<CanvasGroup>();
         if (group is not null) alpha *= group.Alpha;
         var comps = go.Components;
@@ -103,13 +122,14 @@ public sealed class UISystem
             if (comps[i] is Graphic g && g.Enabled && g.IsAlive)
             {
                 g.GroupAlpha = alpha;
+                g.DrawScale = MathF.Abs(map.Scale.Y);
                 drawList.Add(new UIDrawItem(g, clip, alpha));
             }
         }
         var scroll = go.GetComponent<ScrollView>();
         if (scroll is not null && rect is not null) clip = clip.Intersect(rect.ScreenRect);
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i], min, size, clip, alpha, isRoot: false);
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], min, size, map, clip, alpha, isRoot: false, deferredPass: false);
     }
 
     /// <summary>The topmost element under the point that stops the pointer.</summary>

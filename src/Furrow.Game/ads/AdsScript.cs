@@ -27,4 +27,13 @@ public sealed class AdsScript : Behaviour
     public bool CheckInternet() => Application.InternetReachability != NetworkReachability.NotReachable;
 
     public void ShowOpenAppAd() { }
+
+    public RemoteConfigurationSetting? RemoteSettings;
+
+    public void HideSmallBannerAd() { }
+    public void ShowSmallBannerAd() { }
+    public void HideLargeBannerAd() { }
+    public void ShowLargeBannerAd() { }
+    public void ShowAdOnLevelCompleteOrPause() { }
+    public void ShowAdOnLevelFail() { }
 }

@@ -2,7 +2,7 @@ using Furrow.Engine;
 
 namespace Furrow.Game;
 
-/// <summary>Hides its object <see cref="delay"/> seconds (scaled) after each activation.</summary>
+/// <summary>Hides its object a set time after each activation.</summary>
 public sealed class DisableAfter : Behaviour
 {
     public float timer;

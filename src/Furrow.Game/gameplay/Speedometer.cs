@@ -3,15 +3,14 @@ using Furrow.Packages;
 
 namespace Furrow.Game;
 
-/// <summary>Shows the tractor's speed (km/h) and the chances left on the HUD, rewriting a label only when its number changes.</summary>
+/// <summary>Shows the tractor's speed (km/h) on the HUD, rewriting the label only when the number changes.</summary>
 public sealed class Speedometer : Behaviour
 {
     private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString()).ToArray();
-    private int shownSpeed = -1, shownChances = -1;
+    private int shownSpeed = -1;
 
     public VehicleBody? Vehicle;
     public Text? SpeedText;
-    public Text? ChanceText;
 
     protected override void Update()
     {
@@ -19,12 +18,6 @@ public sealed class Speedometer : Behaviour
         {
             int kmh = Math.Clamp((int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f), 0, numbers.Length - 1);
             if (kmh != shownSpeed) { shownSpeed = kmh; SpeedText.Value = numbers[kmh]; }
-        }
-        var gc = Game_Controller.instance;
-        if (gc is not null && ChanceText is not null && gc.Chances != shownChances)
-        {
-            shownChances = gc.Chances;
-            ChanceText.Value = "Chances " + numbers[Math.Clamp(shownChances, 0, numbers.Length - 1)];
         }
     }
 }

@@ -13,6 +13,8 @@ public static class GameScenes
         scenes.Register(SceneNames.First, FirstScene.Build);
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
         scenes.Register(SceneNames.HomeMenu, HomeMenuScene.Build);
+        scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
+        TestEnvironments.Register(scenes);
         scenes.Register("Test_Yard", TestYardScene.Build);
         AutoDrive.Install();
         foreach (var (name, build) in Extra) scenes.Register(name, build);

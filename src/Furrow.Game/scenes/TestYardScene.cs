@@ -94,7 +94,7 @@ public static class TestYardScene
         BuildTrees(colliders.Transform);
 
         // The level controller (hit rules and the level-complete sequence).
-        new GameObject("Game_Controller").AddComponent<Game_Controller>().isRunning = true;
+        var controller = new GameObject("Game_Controller").AddComponent<Game_Controller>();
 
         // Traffic.
         var roads = new GameObject("Road Network");
@@ -166,7 +166,16 @@ public static class TestYardScene
         tracto.Logs_Script = trailers[0].GetComponent<Cargo_Logs_Script>();
 
         BuildZones();
-        BuildHud(vehicle);
+        var level = new GameObject("Yard Level");
+        level.AddComponent<LevelTimeContainer>().LvlTime = 900;
+        controller.Levels = [level];
+        controller.PlayerCar = [tractor];
+        controller.RccCam = rccCamera;
+        var controls = BuildHud(vehicle, out var hud, out var chanceText);
+        controller.ChanceText = chanceText;
+        controller.Controls = new VehicleControlsSelector(controls);
+        controller.HudCanvas = hud;
+        controller.AllControls = controls.GameObject;
     }
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
@@ -426,9 +435,10 @@ public static class TestYardScene
         fr.Material = TractorModels.Paint;
     }
 
-    private static void BuildHud(VehicleBody vehicle)
+    private static VehicleControls BuildHud(VehicleBody vehicle, out GameObject hud, out Text chances)
     {
         var canvas = Ui.Canvas("HudCanvas", 5);
+        hud = canvas;
         var controls = VehicleControls.Build(canvas.Transform, vehicle);
 
         var horn = Ui.IconButton(canvas.Transform, "Horn", null, "Horn", () => { }, new Vector2(1, 0.5f), new Vector2(-60, 40), 96, Ui.ButtonOrange);
@@ -444,7 +454,7 @@ public static class TestYardScene
         Text? schemeLabel = null;
         var switchButton = Ui.Button(canvas.Transform, "ControllerType", "", "SelectControlScheme", () =>
         {
-            var next = (ControlScheme)(((int)controls.Scheme + 1) % 3);
+            var next = (Packages.ControlScheme)(((int)controls.Scheme + 1) % 3);
             controls.SelectControlScheme(next);
             if (schemeLabel is not null) schemeLabel.Value = schemeNames[(int)next];
         }, new Vector2(1, 0.5f), new Vector2(-60, -70), new Vector2(120, 56), Ui.ButtonBlue, Ui.ButtonBlueDark);
@@ -454,11 +464,14 @@ public static class TestYardScene
         Ui.Panel(panel, Ui.PanelColor, 16, null, Ui.PanelBorder, 2);
         var speed = Ui.Label(panel.Transform, "SpeedText", "0", 46, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(110, 70), TextAlign.Right, Ui.Gold);
         Ui.Label(panel.Transform, "Speed Unit", "km/h", 22, new Vector2(0, 0.5f), new Vector2(134, 8), new Vector2(80, 40), TextAlign.Left);
-        var chances = Ui.Label(canvas.Transform, "ChanceText", "15", 34, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 50), TextAlign.Center, Ui.TextLight);
+        var chancePanel = Ui.Node(canvas.Transform, "Chance Panel", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(220, 60));
+        Ui.Panel(chancePanel, Ui.PanelColor, 16, null, Ui.PanelBorder, 2);
+        Ui.Label(chancePanel.Transform, "Chance Caption", "CHANCES", 22, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(110, 40), TextAlign.Left);
+        chances = Ui.Label(chancePanel.Transform, "ChanceText", "15", 34, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(80, 50), TextAlign.Right, Ui.Gold);
         var meter = canvas.AddComponent<Speedometer>();
         meter.Vehicle = vehicle;
         meter.SpeedText = speed;
-        meter.ChanceText = chances;
         Ui.Label(canvas.Transform, "Yard Title", "TEST YARD", 26, new Vector2(1, 0), new Vector2(-20, 24), new Vector2(300, 40), TextAlign.Right, Ui.TextLight);
+        return controls;
     }
 }

@@ -129,4 +129,34 @@ public static class Ui
         img.Color = new Color(0.02f, 0.03f, 0.05f, alpha);
         return go;
     }
+
+    /// <summary>
+    /// A centred window with a title ribbon, over a dimmer that blocks the game beneath. Returns the window;
+    /// the dimmer (the object to activate) is its parent.
+    /// </summary>
+    public static GameObject Window(Transform parent, string name, string title, Vector2 size, Color? ribbon = null)
+    {
+        var root = Blocker(parent, name, 0.55f);
+        var win = Node(root.Transform, name + " Window", new Vector2(0.5f, 0.5f), new Vector2(0, 20), size);
+        Panel(win, Color.Hex(0x24384C), 26, Color.Hex(0x142231), PanelBorder, 4);
+        var band = Node(win.Transform, name + " Ribbon", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X * 0.72f, 74), new Vector2(0.5f, 0.5f));
+        Panel(band, ribbon ?? ButtonOrange, 22, (ribbon ?? ButtonOrange).Scaled(0.72f), Color.Hex(0xFFFFFF, 0.5f), 3);
+        var t = Caption(band.Transform, name + " Title", title, 40);
+        t.Outline = Color.Hex(0x000000, 0.45f);
+        return win;
+    }
+
+    /// <summary>A label with an icon at its left inside a rounded chip.</summary>
+    public static Text Chip(Transform parent, string name, Sprite? icon, string text, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var chip = Node(parent, name + " Chip", anchor, position, size);
+        Panel(chip, color ?? Color.Hex(0x0E1822, 0.78f), size.Y / 2, null, Color.Hex(0xFFFFFF, 0.25f), 2);
+        if (icon is not null)
+        {
+            var pic = Node(chip.Transform, name + " Icon", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(size.Y - 10, size.Y - 10), new Vector2(0, 0.5f));
+            Picture(pic, icon);
+        }
+        var label = Node(chip.Transform, name, new Vector2(0, 0.5f), new Vector2(size.Y, 0), new Vector2(size.X - size.Y - 10, size.Y), new Vector2(0, 0.5f));
+        return AddText(label, text, size.Y * 0.58f, TextAlign.Center);
+    }
 }

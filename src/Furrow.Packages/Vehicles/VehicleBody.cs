@@ -37,6 +37,9 @@ public sealed class VehicleBody : Behaviour
     private float yaw;
     private float steerInput;
     private float contactTimer;
+    private Vector3 posedAt;
+    private Quaternion posedAs = Quaternion.Identity;
+    private bool posed;
 
     /// <summary>Vehicles active in the world (traffic watches them).</summary>
     public static IReadOnlyList<VehicleBody> Active => active;
@@ -173,6 +176,12 @@ public sealed class VehicleBody : Behaviour
             return;
         }
         if (contactTimer > 0 && (contactTimer -= dt) <= 0) Contact = null;
+        // Moved or turned by someone else (a level's start place): carry on from there, trailer straight behind.
+        if (posed && (Vector3.DistanceSquared(Transform.Position, posedAt) > 0.25f || MathF.Abs(Quaternion.Dot(Transform.Rotation, posedAs)) < 0.9999f))
+        {
+            SyncFromTransform();
+            Trailer?.Straighten();
+        }
 
         // Steering follows the input at a limited rate; the lock shrinks with speed.
         float target = Math.Clamp(Input.Steer, -1f, 1f);
@@ -318,6 +327,9 @@ public sealed class VehicleBody : Behaviour
         float roll = MathF.Atan2(ground(l.X, l.Z) - ground(r.X, r.Z), Track);
         // Nose up is a positive turn about +X when forward is -Z; roll with the left side high is a turn about -Z.
         Pose.Set(Transform, pos, Pose.Rotation(yaw, pitch, -roll));
+        posedAt = Transform.Position;
+        posedAs = Transform.Rotation;
+        posed = true;
     }
 
     private void UpdateEngine(float dt)

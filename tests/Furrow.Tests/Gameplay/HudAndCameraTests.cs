@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Engine;
 using Furrow.Game;
 using Furrow.Packages;
+using ControlScheme = Furrow.Packages.ControlScheme;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -82,10 +82,11 @@ public class TractorStoryTests
         var at = rig.Tractor.Transform.Position;
         Assert.False(zone.IsAlive);
         Assert.False(rig.Controller.isRunning);
-        Assert.Contains("Level Complete", lines);
+        Assert.True(rig.Controller.LevelEnded);
+        Assert.Contains(lines, l => l.StartsWith("ShowRateUsPanel: "));
         rig.DriveUntil(() => false, 2);
         Assert.Equal(at, rig.Tractor.Transform.Position);
-        Assert.Single(lines, l => l == "Level Complete");
+        Assert.Single(lines, l => l.StartsWith("ShowRateUsPanel: "));
     }
 
     [Fact]
@@ -125,12 +126,15 @@ public class TractorStoryTests
         using var rig = new StoryRig(() => zone = StoryRig.Zone("Finish", -20));
         using var log = new LogCapture();
         var lines = log.Lines;
+        rig.Controller.timerTime = 100;
+        rig.Controller.isRunning = true;
         Assert.True(rig.DriveUntil(() => rig.EndCam.ActiveSelf));
         Assert.True(rig.Vehicle.Body.IsKinematic);
         rig.T.Frames(1);
         Assert.False(zone.IsAlive);
         Assert.True(rig.Controller.isRunning);
-        Assert.DoesNotContain("Level Complete", lines);
+        Assert.False(rig.Controller.LevelEnded);
+        Assert.DoesNotContain(lines, l => l.StartsWith("ShowRateUsPanel: "));
     }
 
     [Theory]

@@ -1,0 +1,36 @@
+namespace Furrow.Engine;
+
+/// <summary>
+/// Presses its button when a key action fires while the button is on show and not covered
+/// (Enter on a panel's main button, Escape on pause and resume). One press per action per frame.
+/// </summary>
+public abstract class KeyButton : Behaviour
+{
+    private static int lastFrame = -1;
+    private static GameAction lastAction;
+
+    protected abstract GameAction Action { get; }
+
+    protected override void Update()
+    {
+        if (!InputActions.Pressed(Action)) return;
+        if (lastFrame == Time.FrameCount && lastAction == Action) return;
+        var button = GetComponent<Button>();
+        if (button is null || !World.Current.UI.IsReachable(button)) return;
+        lastFrame = Time.FrameCount;
+        lastAction = Action;
+        button.Press();
+    }
+}
+
+/// <summary>The panel's main button: Enter (or the pad's A) presses it.</summary>
+public sealed class MainButton : KeyButton
+{
+    protected override GameAction Action => GameAction.Confirm;
+}
+
+/// <summary>Escape (or the pad's Start) presses it: the pause button, and resume on the pause panel.</summary>
+public sealed class EscapeButton : KeyButton
+{
+    protected override GameAction Action => GameAction.Pause;
+}

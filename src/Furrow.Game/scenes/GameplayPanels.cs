@@ -1,0 +1,199 @@
+using System.Numerics;
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>The gameplay scene's overlays and panels: fades, notices, complete, fail, pause, rating, revive, loading.</summary>
+public static class GameplayPanels
+{
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static void Build(Game_Controller gc)
+    {
+        var overlays = Ui.Canvas("Overlay Canvas", 20);
+        gc.CheckpointFade = Flash(overlays.Transform, "CheckpointFade", Color.Hex(0x7CFF6A, 0.35f), 0.45f);
+        gc.RedFade = Flash(overlays.Transform, "RedFade", Color.Hex(0xFF2A1E, 0.45f), 0.6f);
+        gc.ScreenFade = Flash(overlays.Transform, "ScreenFade", Color.Hex(0x000000, 0.85f), 0.5f);
+
+        var panels = Ui.Canvas("Panel Canvas", 30);
+        var p = panels.Transform;
+        gc.StartMissionInfo = StartMission(p);
+        gc.LevelCompleteNotice = Notice(p, "LevelCompleteNotice", "LEVEL COMPLETE!", Color.Hex(0x3FA34D));
+        gc.LevelFailNotice = Notice(p, "LevelFailNotice", "LEVEL FAILED", Color.Hex(0xD8443A));
+        gc.LevelCompletePenal = CompletePanel(p, gc);
+        gc.LevelFailPenal = FailPanel(p, gc);
+        gc.PausePenal = PausePanel(p, gc);
+        gc.timeRevivePanel = RevivePanel(p, gc);
+        gc.RateUsPanel = RatePanel(p, gc);
+        gc.AdsLoadingPenal = Cover(p, "AdsLoadingPenal", "Loading Ad...");
+        gc.FakeLoadingPanel = Cover(p, "FakeLoadingPanel", "Loading...");
+    }
+
+    /// <summary>A full-screen tint that shows briefly each time it is switched on.</summary>
+    private static GameObject Flash(Transform parent, string name, Color color, float seconds)
+    {
+        var go = Ui.Fill(parent, name);
+        var img = go.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        var fade = go.AddComponent<Animator>();
+        fade.Clip = UIAnimation.FadeOut;
+        fade.Duration = seconds;
+        go.AddComponent<DisableAfter>().delay = seconds;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject StartMission(Transform parent)
+    {
+        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(760, 150), new Vector2(0.5f, 1));
+        Ui.Panel(go, Color.Hex(0x17222E, 0.9f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
+        Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(700, 50), color: Ui.Gold);
+        Ui.Label(go.Transform, "Mission Text", "Follow the arrow through every checkpoint and park in the bay before time runs out.",
+            24, new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(700, 70)).Wrap = true;
+        go.AddComponent<Animator>().Clip = UIAnimation.SlideDown;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Notice(Transform parent, string name, string text, Color color)
+    {
+        var go = Ui.Node(parent, name, Center, new Vector2(0, -160), new Vector2(720, 120));
+        Ui.Panel(go, color, 60, color.Scaled(0.7f), Color.Hex(0xFFFFFF, 0.6f), 4);
+        var t = Ui.Caption(go.Transform, name + " Text", text, 62);
+        t.Outline = Color.Hex(0x000000, 0.5f);
+        var anim = go.AddComponent<Animator>();
+        anim.Clip = UIAnimation.Bounce;
+        anim.Duration = 0.7f;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Cover(Transform parent, string name, string text)
+    {
+        var go = Ui.Blocker(parent, name, 0.92f);
+        var label = Ui.Label(go.Transform, name + " Text", text, 46, Center, Vector2.Zero, new Vector2(800, 70));
+        var anim = label.GameObject.AddComponent<Animator>();
+        anim.Clip = UIAnimation.Breathe;
+        anim.Duration = 1.2f;
+        anim.Loop = true;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject CompletePanel(Transform parent, Game_Controller gc)
+    {
+        var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 520), Ui.ButtonGreen);
+        var w = win.Transform;
+        var stars = Ui.Node(w, "Stars", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(300, 80));
+        for (int i = 0; i < 3; i++)
+        {
+            var s = Ui.Node(stars.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 96, i == 1 ? -8 : 6), new Vector2(i == 1 ? 84 : 68, i == 1 ? 84 : 68));
+            Ui.Picture(s, GameplayArt.Star, Ui.Gold);
+        }
+        gc.RewardText = Row(w, "RewardText", "Level Reward", 180);
+        gc.BonusText = Row(w, "BonusText", "Time Bonus", 232);
+        gc.TotalText = Row(w, "TotalText", "Total", 292, big: true);
+        var pop = gc.TotalText.GameObject.AddComponent<Animator>();
+        pop.Clip = UIAnimation.Pop;
+        pop.Duration = 0.5f;
+
+        gc.Reward2xBtn = Ui.Button(w, "Reward2xBtn", "", "SetRewardType(0)", () => gc.SetRewardType(0),
+            new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(340, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
+        gc.Reward2xComment = Ui.Caption(gc.Reward2xBtn.Transform, "Reward2xComment", "Watch AD", 28);
+        Ui.Label(gc.Reward2xBtn.Transform, "Reward2x Badge", "x2", 26, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 50), color: Ui.Gold);
+
+        var buttons = Ui.Node(w, "CompleteBtn", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(640, 80));
+        gc.CompleteBtn = buttons;
+        var b = buttons.Transform;
+        Ui.Button(b, "HomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        Ui.Button(b, "RestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        Ui.Button(b, "NextBtn", "NEXT", "Next", gc.Next, new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(190, 70)).GameObject.AddComponent<MainButton>();
+        win.Transform.Parent!.GameObject.SetActive(false);
+        return win.Transform.Parent!.GameObject;
+    }
+
+    private static Text Row(Transform parent, string name, string caption, float y, bool big = false)
+    {
+        var row = Ui.Node(parent, name + " Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(520, big ? 58 : 46), new Vector2(0.5f, 0));
+        Ui.Panel(row, big ? Color.Hex(0x3A2A08, 0.85f) : Color.Hex(0x0E1822, 0.7f), 14, null, big ? Ui.Gold : Color.Hex(0xFFFFFF, 0.15f), 2);
+        Ui.Label(row.Transform, name + " Caption", caption, big ? 32 : 26, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(260, 44), TextAlign.Left)
+            .GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0.5f);
+        var coin = Ui.Node(row.Transform, name + " Coin", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(36, 36), new Vector2(1, 0.5f));
+        Ui.Picture(coin, GameplayArt.Coin, Ui.Gold);
+        var value = Ui.Label(row.Transform, name, "0", big ? 36 : 28, new Vector2(1, 0.5f), new Vector2(-58, 0), new Vector2(200, 44), TextAlign.Right, big ? Ui.Gold : null);
+        value.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0.5f);
+        return value;
+    }
+
+    private static GameObject FailPanel(Transform parent, Game_Controller gc)
+    {
+        var win = Ui.Window(parent, "LevelFailPenal", "LEVEL FAILED", new Vector2(620, 380), Ui.ButtonRed);
+        var w = win.Transform;
+        Ui.Label(w, "Fail Text", "The tractor is out of chances. Try again?", 28, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(540, 80)).Wrap = true;
+        Ui.Button(w, "FailHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 1), new Vector2(-130, -70), new Vector2(220, 74), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        Ui.Button(w, "FailRestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 1), new Vector2(130, -70), new Vector2(220, 74))
+            .GameObject.AddComponent<MainButton>();
+        var root = w.Parent!.GameObject;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject PausePanel(Transform parent, Game_Controller gc)
+    {
+        var win = Ui.Window(parent, "PausePenal", "PAUSED", new Vector2(640, 500), Ui.ButtonBlue);
+        var w = win.Transform;
+        Ui.Button(w, "ResumeBtn", "RESUME", "Resume", gc.Resume, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 76))
+            .GameObject.AddComponent<MainButton>();
+        Ui.Button(w, "PauseRestartBtn", "RESTART", "Restart", gc.Restart, new Vector2(0.5f, 0), new Vector2(-100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
+        Ui.Button(w, "PauseHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0), new Vector2(100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
+        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 30), color: Ui.Gold);
+        var icons = new[] { (GameplayArt.SteeringWheel, "Wheel"), (GameplayArt.ArrowButtons, "Buttons"), (GameplayArt.Tilt, "Tilt") };
+        for (int i = 0; i < 3; i++)
+        {
+            int scheme = i;
+            var b = Ui.IconButton(w, "SchemeBtn" + i, icons[i].Item1, $"SelectController({i})", () => gc.SelectController(scheme),
+                new Vector2(0.5f, 1), new Vector2((i - 1) * 150, -76), 88, Ui.ButtonBlue);
+            Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(140, 26));
+        }
+        var root = w.Parent!.GameObject;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject RevivePanel(Transform parent, Game_Controller gc)
+    {
+        var win = Ui.Window(parent, "timeRevivePanel", "TIME'S UP!", new Vector2(620, 420), Ui.ButtonOrange);
+        var w = win.Transform;
+        var clock = Ui.Node(w, "Revive Clock", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(90, 90));
+        Ui.Picture(clock, GameplayArt.Clock);
+        Ui.Label(w, "Revive Text", "Watch a short video for one more minute.", 28, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(540, 70)).Wrap = true;
+        gc.ReviveBtn = Ui.Button(w, "ReviveBtn", "", "SetRewardType(1)", () => gc.SetRewardType(1),
+            new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(360, 74));
+        gc.RewardReviveComment = Ui.Caption(gc.ReviveBtn.Transform, "RewardReviveComment", "Revive Now", 30);
+        gc.ReviveBtn.GameObject.AddComponent<MainButton>();
+        Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 54),
+            Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
+        var root = w.Parent!.GameObject;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject RatePanel(Transform parent, Game_Controller gc)
+    {
+        var win = Ui.Window(parent, "RateUsPanel", "ENJOYING FURROW?", new Vector2(640, 380), Ui.ButtonOrange);
+        var w = win.Transform;
+        Ui.Label(w, "Rate Text", "Tap a star to rate the game.", 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 50));
+        for (int i = 1; i <= 5; i++)
+        {
+            int stars = i;
+            Ui.IconButton(w, "Star" + i, GameplayArt.Star, $"RateUsFeedback({i})", () => gc.RateUsFeedback(stars),
+                new Vector2(0.5f, 0), new Vector2((i - 3) * 104, 200), 88, Ui.ButtonOrange);
+        }
+        Ui.Button(w, "RateLaterBtn", "Later", "RateUsFeedback(0)", () => gc.RateUsFeedback(0), new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(200, 54),
+            Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
+        var root = w.Parent!.GameObject;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// "GamplayScene": the level controller, the five tractors, the level objects of all four modes, the HUD, panels,
+/// weather and music. It is always added to an environment scene, whose sun it borrows.
+/// </summary>
+public static class GameplayScene
+{
+    public const int TractorCount = 5;
+
+    public static void Build(Scene scene)
+    {
+        // The music player starts before the controller, so the track is chosen before the level is set up.
+        var music = BuildMusic();
+        var gc = new GameObject("Game_Controller").AddComponent<Game_Controller>();
+        gc.Music_Manager = music;
+
+        var tractors = new GameObject("Tractors");
+        gc.PlayerCar = Enumerable.Range(0, TractorCount).Select(i => StandInTractor.Build(i, tractors.Transform)).ToArray();
+
+        var cameraRig = new GameObject("RCC Camera");
+        cameraRig.Transform.Position = new Vector3(0, 6, 12);
+        gc.RccCam = cameraRig.AddComponent<Camera>();
+
+        BuildLevels(gc);
+        BuildWeather(gc);
+        BuildSounds(gc);
+
+        var controls = Ui.Canvas("AllControls", 5);
+        gc.AllControls = controls;
+        gc.HudCanvas = GameplayHud.Build(gc, music);
+        gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
+        GameplayPanels.Build(gc);
+        World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
+        World.Current.UI.KeyboardNavigation = false;
+
+        var arrow = new GameObject("Player_Directional_Arrow");
+        arrow.AddComponent<Player_Directional_Arrow>();
+    }
+
+    private static Music_Player_Manager BuildMusic()
+    {
+        var go = new GameObject("Music_Player_Manager");
+        var music = go.AddComponent<Music_Player_Manager>();
+        music.Music = GameplaySounds.MusicTracks;
+        music.Bg_Music = go.AddComponent<AudioSource>();
+        music.Bg_Music.Loop = true;
+        music.Bg_Music.Volume = 0.55f;
+        return music;
+    }
+
+    private static void BuildLevels(Game_Controller gc)
+    {
+        var root = new GameObject("Levels");
+        (GameObject[] levels, Transform[] starts) Mode(int mode)
+        {
+            var holder = new GameObject("Mode " + mode, root.Transform);
+            var built = LevelTable.Mode(mode).Select(spec => LevelObjects.Build(spec, holder.Transform)).ToArray();
+            return (built.Select(b => b.level).ToArray(), built.Select(b => b.start).ToArray());
+        }
+        (gc.Levels, gc.LevelPositions) = Mode(0);
+        (gc.SnowLevels, gc.SnowLevelPositions) = Mode(1);
+        (gc.DesertLevels, gc.DesertLevelPositions) = Mode(2);
+        (gc.CheckpointLevels, gc.CheckpointLevelPositions) = Mode(3);
+        // Mode 0's levels start active (the controller switches them off); the others are built inactive.
+        foreach (var level in gc.Levels) level.SetActive(true);
+    }
+
+    private static void BuildWeather(Game_Controller gc)
+    {
+        var sun = World.Current.FindObjectOfType<Light>();
+        if (sun is null)
+        {
+            var go = new GameObject("Sun");
+            go.Transform.LocalEulerDegrees = new Vector3(-50, 35, 0);
+            sun = go.AddComponent<Light>();
+        }
+        gc.DirLight = sun;
+        var weather = sun.GetComponent<AudioSource>() ?? sun.GameObject.AddComponent<AudioSource>();
+        weather.Volume = 0.8f;
+        gc.ThunderSound = GameplaySounds.Thunder;
+        gc.RainSound = GameplaySounds.Rain;
+        gc.RainSky = new SkyMaterial("Rain Sky", Color.Hex(0x3A4456), Color.Hex(0x7A8494), Color.Hex(0x3A4A32)) { Clouds = 0.9f };
+
+        gc.RainParticles = Particles("RainParticles", ParticleStyle.Rain, Color.Hex(0xC8D4E8, 0.55f), 900);
+        gc.SnowParticles = Particles("SnowParticles", ParticleStyle.Snow, Color.Hex(0xFFFFFF, 0.9f), 700);
+    }
+
+    private static GameObject Particles(string name, ParticleStyle style, Color color, int count)
+    {
+        var go = new GameObject(name);
+        var p = go.AddComponent<ParticleEffect>();
+        p.Style = style;
+        p.Color = color;
+        p.Count = count;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void BuildSounds(Game_Controller gc)
+    {
+        AudioSource Source(string name, AudioClip clip)
+        {
+            var s = new GameObject(name).AddComponent<AudioSource>();
+            s.Clip = clip;
+            return s;
+        }
+        gc.Getcheckpoint = Source("Checkpoint Chime", GameplaySounds.CheckpointChime);
+        Source("Buzzer_Alert", GameplaySounds.Buzzer);
+        Source("Get_Checkpoint", GameplaySounds.GetCheckpoint);
+        Source("Level Complete", GameplaySounds.LevelComplete);
+        Source("Level Fail", GameplaySounds.LevelFail);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>Builds a level's object (route, parking bay, finish zone) and its start transform from its table entry.</summary>
+public static class LevelObjects
+{
+    private static Mesh? gateMesh, bayMesh, markerMesh;
+
+    public static (GameObject level, Transform start) Build(LevelSpec spec, Transform parent)
+    {
+        var level = new GameObject($"Level {spec.Mode}-{spec.Number + 1}", parent);
+        var time = level.AddComponent<LevelTimeContainer>();
+        time.LvlTime = spec.LvlTime;
+        time.TotalCheckpoints = spec.TotalCheckpoints;
+
+        var parking = Parking(level.Transform, spec);
+        if (spec.UsesMarkers) Markers(level.Transform, spec, parking);
+        else Waypoints(level.Transform, spec);
+
+        var start = new GameObject($"Start {spec.Mode}-{spec.Number + 1}", parent).Transform;
+        start.Position = spec.Start + new Vector3(0, 0.05f, 0);
+        start.LocalEulerDegrees = new Vector3(0, spec.StartYawDegrees, 0);
+        level.SetActive(false);
+        return (level, start);
+    }
+
+    private static void Waypoints(Transform level, LevelSpec spec)
+    {
+        GameObject? next = null;
+        for (int i = spec.Route.Count - 1; i >= 0; i--)
+        {
+            var wp = Zone(level, $"Waypoint {i + 1}", "Way_Direction", spec.Route[i], Heading(spec, i), new Vector3(12, 6, 4));
+            Visual(wp, gateMesh ??= GateMesh(), new Material("Checkpoint Gate", Color.White) { Emission = 0.35f });
+            var way = wp.AddComponent<Way_Direction>();
+            way.IsNext = next;
+            if (next is not null) next.SetActive(false);
+            next = wp;
+        }
+    }
+
+    private static void Markers(Transform level, LevelSpec spec, GameObject parking)
+    {
+        var holder = new GameObject("CheckPoints", level);
+        for (int i = 0; i < spec.Route.Count; i++)
+        {
+            var marker = Zone(holder.Transform, $"Marker {i + 1}", "Way_Direction", spec.Route[i], Heading(spec, i), new Vector3(12, 6, 4));
+            Visual(marker, markerMesh ??= MarkerMesh(), new Material("Checkpoint Marker", Color.White) { Emission = 0.35f });
+            marker.AddComponent<CheckpointMarker>();
+        }
+        holder.AddComponent<CheckPoints>().Parkingpoint = parking;
+    }
+
+    private static GameObject Parking(Transform level, LevelSpec spec)
+    {
+        var bay = Zone(level, "Parking", "Parking", spec.Parking, spec.ParkingYawDegrees, new Vector3(5, 4, 8));
+        Visual(bay, bayMesh ??= BayMesh(), new Material("Parking Bay", Color.White) { Emission = 0.25f });
+        if (spec.HasFinish)
+        {
+            // The finish zone lies on the parking bay: driving in freezes the tractor and completes the level.
+            Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
+        }
+        return bay;
+    }
+
+    private static GameObject Zone(Transform parent, string name, string tag, Vector3 position, float yaw, Vector3 size, bool local = false)
+    {
+        var go = new GameObject(name, parent) { Tag = tag };
+        if (local) go.Transform.LocalPosition = position; else go.Transform.Position = position;
+        go.Transform.LocalEulerDegrees = new Vector3(0, yaw, 0);
+        var box = go.AddComponent<Collider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        return go;
+    }
+
+    private static void Visual(GameObject zone, Mesh mesh, Material material)
+    {
+        var r = zone.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+
+    private static float Heading(LevelSpec spec, int i)
+    {
+        var from = i == 0 ? spec.Start : spec.Route[i - 1];
+        var dir = spec.Route[i] - from;
+        return LevelTable.Yaw(dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : -Vector3.UnitZ);
+    }
+
+    /// <summary>An arch of two striped posts and a banner across the road.</summary>
+    private static Mesh GateMesh()
+    {
+        var mb = new MeshBuilder();
+        var post = Color.Hex(0xF2F2F2);
+        var stripe = Color.Hex(0xF29D1E);
+        foreach (float x in new[] { -6f, 6f })
+        {
+            for (int k = 0; k < 5; k++)
+                mb.Box(new Vector3(0.5f, 1f, 0.5f), k % 2 == 0 ? post : stripe, Matrix4x4.CreateTranslation(x, 0.5f + k, 0));
+        }
+        mb.Box(new Vector3(12.5f, 1.1f, 0.3f), Color.Hex(0x3FA34D), Matrix4x4.CreateTranslation(0, 5.3f, 0));
+        mb.Box(new Vector3(11f, 0.15f, 0.32f), Color.Hex(0xFFF8E8), Matrix4x4.CreateTranslation(0, 5.3f, 0));
+        mb.Plane(12f, 1.2f, Color.Hex(0xF4E9C8), Matrix4x4.CreateTranslation(0, 0.04f, 0));
+        return mb.ToMesh("Checkpoint Gate");
+    }
+
+    /// <summary>A tall flag post with a ring of cones, for the checkpoint course.</summary>
+    private static Mesh MarkerMesh()
+    {
+        var mb = new MeshBuilder();
+        mb.Pillar(0.15f, 6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(-5.5f, 0, 0));
+        mb.Pillar(0.15f, 6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(5.5f, 0, 0));
+        mb.Box(new Vector3(2f, 1.2f, 0.1f), Color.Hex(0xF2C230), Matrix4x4.CreateTranslation(-4.4f, 5.3f, 0));
+        mb.Box(new Vector3(2f, 1.2f, 0.1f), Color.Hex(0xF2C230), Matrix4x4.CreateTranslation(4.4f, 5.3f, 0));
+        for (int i = 0; i < 6; i++)
+            mb.Cone(0.35f, 0.8f, Color.Hex(0xF26A1E), Matrix4x4.CreateTranslation(-5 + i * 2, 0, 1.6f));
+        return mb.ToMesh("Checkpoint Marker");
+    }
+
+    /// <summary>A painted parking bay with kerbs at the sides and a stop bar at the head.</summary>
+    private static Mesh BayMesh()
+    {
+        var mb = new MeshBuilder();
+        var line = Color.Hex(0xFFE04A);
+        mb.Plane(5f, 8f, Color.Hex(0x2E5E8C), Matrix4x4.CreateTranslation(0, 0.03f, 0));
+        mb.Plane(0.25f, 8f, line, Matrix4x4.CreateTranslation(-2.4f, 0.05f, 0));
+        mb.Plane(0.25f, 8f, line, Matrix4x4.CreateTranslation(2.4f, 0.05f, 0));
+        mb.Plane(5f, 0.3f, line, Matrix4x4.CreateTranslation(0, 0.05f, -3.9f));
+        mb.Plane(2.4f, 2.4f, Color.Hex(0xFFFFFF), Matrix4x4.CreateTranslation(0, 0.05f, 0.5f));
+        mb.Box(new Vector3(0.3f, 0.25f, 8f), Color.Hex(0xD8443A), Matrix4x4.CreateTranslation(-2.8f, 0.12f, 0));
+        mb.Box(new Vector3(0.3f, 0.25f, 8f), Color.Hex(0xD8443A), Matrix4x4.CreateTranslation(2.8f, 0.12f, 0));
+        return mb.ToMesh("Parking Bay");
+    }
+}
