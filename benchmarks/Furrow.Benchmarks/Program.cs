@@ -3,11 +3,12 @@ using Furrow.Benchmarks;
 return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
+    "vehicles" => VehicleBenchmark.Run(),
     var other => Fail(other),
 };
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames)");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles)");
     return 2;
 }
