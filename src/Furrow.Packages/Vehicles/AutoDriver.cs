@@ -20,7 +20,7 @@ public sealed class AutoDriver : Behaviour
     public const string ParkingTag = "Parking";
 
     private Func<Vector3?>? targets;
-    private float stuckTime, reverseTime, reverseSteer, lastSteer;
+    private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1;
 
     /// <summary>The driver now at the wheel, if any.</summary>
     public static AutoDriver? Current { get; private set; }
@@ -121,11 +121,19 @@ public sealed class AutoDriver : Behaviour
         if (dist < 0.5f) { Stop(v); return; }
         to /= dist;
         float alpha = MathF.Atan2(fwd.X * to.Z - fwd.Z * to.X, Vector3.Dot(fwd, to)); // positive: target to the right
+        // After backing out, head off to one side for a while to get round what stopped it.
+        if (detourTime > 0 && reverseTime <= 0)
+        {
+            detourTime -= dt;
+            alpha += detourSide * 0.9f;
+            dist = MathF.Max(dist, 12f);
+        }
 
         // Backing out after being stuck.
         if (reverseTime > 0)
         {
             reverseTime -= dt;
+            if (reverseTime <= 0) detourTime = 3f;
             v.Input = new VehicleInput { Brake = 1, Steer = reverseSteer };
             if (speed > 0.5f) v.Input = new VehicleInput { Brake = 1, Steer = 0 };
             return;
@@ -167,7 +175,9 @@ public sealed class AutoDriver : Behaviour
         {
             stuckTime = 0;
             reverseTime = 1.6f;
-            reverseSteer = -MathF.Sign(lastSteer == 0 ? 1 : lastSteer) * 0.6f;
+            detourSide = -detourSide;
+            // Backing with the wheel turned away from the side it will try points the nose that way.
+            reverseSteer = -detourSide * 0.6f;
         }
     }
 

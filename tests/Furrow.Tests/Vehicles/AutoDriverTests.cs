@@ -61,3 +61,110 @@ public class AutoDriverTests(ITestOutputHelper output)
         Assert.Equal(0, solidContacts);
     }
 }
+
+public class AutoDriverRouteTests
+{
+    [Fact]
+    public void Stuck_against_a_wall_it_backs_out_and_tries_again()
+    {
+        using var rig = new Rig(1, extra: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, -12);
+            var c = wall.AddComponent<Collider>();
+            c.Size = new Vector3(6, 3, 0.4f);
+            c.Center = new Vector3(0, 1.5f, 0);
+        });
+        var target = new Vector3(0, 0, -40);
+        AutoDriver.Engage(rig.Vehicle, () => target);
+        float slowest = 0;
+        for (int i = 0; i < 60 * 30 && rig.Position.Z > -30; i++)
+        {
+            rig.T.Frames(1);
+            slowest = MathF.Min(slowest, rig.Vehicle.Speed);
+        }
+        AutoDriver.Disengage();
+        Assert.True(slowest < -0.5f, "it should have reversed");
+        Assert.True(rig.Position.Z <= -30, $"it should have found its way round, got to z {rig.Position.Z:0.0}");
+        Assert.False(rig.Vehicle.ExternalInput);
+    }
+
+    [Fact]
+    public void It_holds_back_behind_a_slow_car_in_its_way()
+    {
+        TrafficCar car = null!;
+        RoadNetwork net = null!;
+        using var rig = new Rig(4, extra: () =>
+        {
+            net = new GameObject("Roads").AddComponent<RoadNetwork>();
+            car = Furrow.Game.TrafficCarModels.Build(3, null);
+        });
+        var lane = net.AddLane([new Vector3(0, 0, -20), new Vector3(0, 0, -600)]);
+        car.TopSpeed = 15;
+        car.Place(net, lane, 0, 4);
+        AutoDriver.Engage(rig.Vehicle, () => rig.Position + new Vector3(0, 0, -30));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            rig.T.Frames(1);
+            closest = MathF.Min(closest, rig.Position.Z - car.Transform.Position.Z);
+        }
+        AutoDriver.Disengage();
+        Assert.True(closest > 5f, $"came within {closest:0.0} m");
+        Assert.InRange(rig.Vehicle.Speed, car.Speed - 1.5f, car.Speed + 1.5f);
+        Assert.Null(rig.Vehicle.Contact);
+    }
+
+    [Theory]
+    [InlineData("Way_Direction")]
+    [InlineData("CheckPoints")]
+    [InlineData("Parking")]
+    public void The_default_targets_are_the_waypoint_else_the_active_checkpoint_else_the_parking_zone(string present)
+    {
+        using var t = new TestWorld();
+        var expected = Vector3.Zero;
+        t.Load("Route", _ =>
+        {
+            var parking = new GameObject("Parking") { Tag = "Parking" };
+            parking.Transform.Position = new Vector3(50, 0, 0);
+            expected = parking.Transform.Position;
+            if (present is "CheckPoints" or "Way_Direction")
+            {
+                var holder = new GameObject("CheckPoints");
+                for (int i = 0; i < 3; i++)
+                {
+                    var m = new GameObject("Checkpoint " + i, holder.Transform);
+                    m.Transform.Position = new Vector3(0, 0, -10 * (i + 1));
+                    m.SetActive(i == 1);
+                }
+                expected = new Vector3(0, 0, -20);
+            }
+            if (present == "Way_Direction")
+            {
+                var way = new GameObject("Waypoint") { Tag = "Way_Direction" };
+                way.Transform.Position = new Vector3(-7, 0, 3);
+                expected = way.Transform.Position;
+            }
+        });
+        var targets = AutoDriver.DefaultTargets();
+        Assert.Equal(expected, targets());
+    }
+
+    [Fact]
+    public void The_drive_commands_engage_the_driver_on_the_yards_tractor_and_let_go()
+    {
+        using var t = new TestWorld();
+        GameScenes.RegisterAll(t.World.Scenes);
+        t.World.Scenes.LoadNow(TestYardScene.Name);
+        t.Frames(2);
+        Assert.Null(ScriptHooks.Drive!(true));
+        var vehicle = t.World.FindWithTag("Player")!.GetComponent<VehicleBody>()!;
+        Assert.Same(vehicle, AutoDriver.Current!.Vehicle);
+        t.Seconds(3);
+        Assert.True(vehicle.Speed > 1f);
+        Assert.NotNull(AutoDriver.Current!.Target);
+        Assert.Null(ScriptHooks.Drive!(false));
+        Assert.Null(AutoDriver.Current);
+        Assert.False(vehicle.ExternalInput);
+    }
+}
