@@ -35,6 +35,15 @@ public sealed class VehicleSound : Behaviour
         tyres.Loop = true;
         tyres.PlayOnAwake = true;
         tyres.Volume = 0;
+        // Sources made at run time are enabled before their clips are set: start them now.
+        if (!engine.IsPlaying) engine.Play();
+        if (!tyres.IsPlaying) tyres.Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (engine is { IsPlaying: false }) engine.Play();
+        if (tyres is { IsPlaying: false }) tyres.Play();
     }
 
     protected override void Update()

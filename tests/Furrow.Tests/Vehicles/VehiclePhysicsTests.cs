@@ -239,4 +239,19 @@ public class VehiclePhysicsTests(ITestOutputHelper output)
         Assert.InRange(rig.Vehicle.Speed, -rig.Vehicle.ReverseTopSpeed - 1e-3f, -rig.Vehicle.ReverseTopSpeed * 0.95f);
         Assert.True(rig.Position.Z > 5);
     }
+
+    [Fact]
+    public void The_engine_note_rises_with_engine_speed_and_the_engine_is_heard_from_the_start()
+    {
+        using var rig = new Rig(2);
+        var sound = rig.Tractor.GetComponent<VehicleSound>()!;
+        rig.Drive(default, 30);
+        float idle = sound.Engine!.Pitch;
+        Assert.True(sound.Engine.IsPlaying && sound.Engine.Loop);
+        rig.AccelerateTo(rig.Vehicle.TopSpeed / 4 * 0.9f);
+        float firstGear = sound.Engine.Pitch;
+        output.WriteLine($"engine pitch at idle {idle:0.00}, high in first gear {firstGear:0.00}, rpm {rig.Vehicle.EngineRpm:0}");
+        Assert.True(firstGear > idle * 1.3f);
+        Assert.InRange(rig.Vehicle.EngineRpm, rig.Vehicle.IdleRpm, rig.Vehicle.MaxRpm + 400);
+    }
 }
