@@ -4,11 +4,12 @@ return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
     "vehicles" => VehicleBenchmark.Run(),
+    "sound" => SoundBenchmark.Run(args),
     var other => Fail(other),
 };
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles)");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]])");
     return 2;
 }
