@@ -13,7 +13,6 @@ public static class TractorModels
 {
     private static readonly Dictionary<int, (Mesh body, Mesh rear, Mesh front)> meshes = new();
     public static readonly Material Paint = new("Tractor Paint", Color.White);
-    public static readonly Material Lamps = new("Tractor Lamps", Color.White) { Emission = 0.8f };
 
     private static readonly Color Metal = Color.Hex(0x3A3D42);
     private static readonly Color DarkMetal = Color.Hex(0x24262A);

@@ -57,6 +57,14 @@ public sealed class VehicleControls : Behaviour
         gasHeld = brakeHeld = leftHeld = rightHeld = wheelHeld = false;
     }
 
+    protected override void OnEnable() => World.Current.UI.KeyboardNavigation = false;
+
+    protected override void OnDisable()
+    {
+        if (World.CurrentOrNull is { } w) w.UI.KeyboardNavigation = true;
+        gasHeld = brakeHeld = leftHeld = rightHeld = wheelHeld = false;
+    }
+
     protected override void Update()
     {
         var v = Vehicle;
