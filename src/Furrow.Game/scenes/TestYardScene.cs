@@ -166,6 +166,7 @@ public static class TestYardScene
         tracto.Logs_Script = trailers[0].GetComponent<Cargo_Logs_Script>();
 
         BuildZones();
+        BuildWaypoints(network.Lanes[0]);
         var level = new GameObject("Yard Level");
         level.AddComponent<LevelTimeContainer>().LvlTime = 900;
         controller.Levels = [level];
@@ -380,7 +381,7 @@ public static class TestYardScene
             float x = (float)(rng.NextDouble() * 260 - 130), z = (float)(rng.NextDouble() * 220 - 110);
             // Keep clear of the road (with room), the yard and the fields.
             float ox = MathF.Abs(x), oz = MathF.Abs(z);
-            bool nearLoop = ox < LoopHalfX + 10 && oz < LoopHalfZ + 10 && !(ox < LoopHalfX - 10 && oz < LoopHalfZ - 10);
+            bool nearLoop = ox < LoopHalfX + 16 && oz < LoopHalfZ + 16 && !(ox < LoopHalfX - 10 && oz < LoopHalfZ - 10);
             bool inYard = ox < 31 && oz < 20;
             bool inField = ox > LoopHalfX + 10 && ox < LoopHalfX + 72 && oz < 57;
             bool insideLoop = ox < LoopHalfX - 10 && oz < LoopHalfZ - 10;
@@ -391,6 +392,33 @@ public static class TestYardScene
             float s = 0.8f + (float)rng.NextDouble() * 0.5f;
             tree.Transform.LocalScale = new Vector3(s, s, s);
             placed++;
+        }
+    }
+
+    /// <summary>
+    /// The route: waypoints ("Way_Direction") every 10 m once round the loop from the start, then off the road up the
+    /// drive, through the gate to the parking zone. Only the next one is active.
+    /// </summary>
+    private static void BuildWaypoints(Lane lane)
+    {
+        float start = lane.Project(StartPosition, out _);
+        var points = new List<Vector3>();
+        for (float d = 10; d < lane.Length + 12; d += 10) points.Add(lane.PointAt(start + d));
+        points.Add(new Vector3(0, 0, LoopHalfZ - 6f));
+        points.Add(new Vector3(0, 0, 12f));
+        var route = new GameObject("Route");
+        GameObject? next = null;
+        for (int i = points.Count - 1; i >= 0; i--)
+        {
+            var wp = new GameObject("Waypoint " + i, route.Transform) { Tag = "Way_Direction" };
+            wp.Transform.Position = points[i];
+            var c = wp.AddComponent<Collider>();
+            c.IsTrigger = true;
+            c.Size = new Vector3(9, 4, 9);
+            c.Center = new Vector3(0, 2, 0);
+            wp.AddComponent<Way_Direction>().IsNext = next;
+            if (i > 0) wp.SetActive(false);
+            next = wp;
         }
     }
 

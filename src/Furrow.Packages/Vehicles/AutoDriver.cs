@@ -20,7 +20,7 @@ public sealed class AutoDriver : Behaviour
     public const string ParkingTag = "Parking";
 
     private Func<Vector3?>? targets;
-    private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1;
+    private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1, waitTime, edgeTime;
 
     /// <summary>The driver now at the wheel, if any.</summary>
     public static AutoDriver? Current { get; private set; }
@@ -128,6 +128,13 @@ public sealed class AutoDriver : Behaviour
             alpha += detourSide * 0.9f;
             dist = MathF.Max(dist, 12f);
         }
+        // Held up for long by a car that waits too (it is waiting for us): edge over to the right, slowly.
+        if (edgeTime > 0)
+        {
+            edgeTime -= dt;
+            alpha += 0.7f;
+            dist = MathF.Max(dist, 10f);
+        }
 
         // Backing out after being stuck.
         if (reverseTime > 0)
@@ -158,9 +165,15 @@ public sealed class AutoDriver : Behaviour
         if (MathF.Abs(alpha) > MathF.PI / 2) want = MathF.Min(want, 2.5f);
         float soft = v.BrakeDeceleration * 0.4f;
         want = MathF.Min(want, MathF.Sqrt(MathF.Pow(v.TopSpeed * 0.5f, 2) + 2 * soft * dist));
-        float traffic = TrafficRoom(v, MathF.Max(0, speed));
+        float traffic = TrafficRoom(v, MathF.Max(0, speed), out float gap, out float otherSpeed);
         WaitingForTraffic = traffic < float.MaxValue;
-        if (WaitingForTraffic) want = MathF.Min(want, traffic);
+        if (WaitingForTraffic) want = MathF.Min(want, edgeTime > 0 && gap > 1f ? MathF.Max(traffic, 1.2f) : traffic);
+        waitTime = WaitingForTraffic && MathF.Abs(speed) < 0.5f && otherSpeed < 0.3f ? waitTime + dt : 0;
+        if (waitTime > 3f)
+        {
+            waitTime = 0;
+            edgeTime = 2.5f;
+        }
 
         var input = new VehicleInput { Steer = steer };
         if (speed < want - 0.3f) input.Throttle = Math.Clamp((want - speed) / 2f, 0.3f, 1f);
@@ -185,8 +198,10 @@ public sealed class AutoDriver : Behaviour
         v.Input = new VehicleInput { Brake = v.Speed > 0.3f ? 1 : 0 };
 
     /// <summary>The speed that keeps a safe distance to the nearest traffic car in the way, or MaxValue.</summary>
-    private static float TrafficRoom(VehicleBody v, float speed)
+    private static float TrafficRoom(VehicleBody v, float speed, out float nearestGap, out float nearestSpeed)
     {
+        nearestGap = float.MaxValue;
+        nearestSpeed = 0;
         var cars = TrafficCar.All;
         var pos = v.Transform.Position;
         var fwd = v.FlatForward;
@@ -212,7 +227,12 @@ public sealed class AutoDriver : Behaviour
                 // Moving away along our way: follow at its speed.
                 float along = Vector3.Dot(vel, fwd);
                 if (along > 1f) allowed = MathF.Max(allowed, MathF.Min(along, allowed + along * 0.5f));
-                best = MathF.Min(best, allowed);
+                if (allowed < best)
+                {
+                    best = allowed;
+                    nearestGap = gap;
+                    nearestSpeed = vel.Length();
+                }
             }
         }
         return best;

@@ -168,3 +168,32 @@ public class AutoDriverRouteTests
         Assert.False(vehicle.ExternalInput);
     }
 }
+
+public class YardRouteTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Drive_auto_follows_the_yards_waypoints_round_the_loop_and_parks_to_complete_the_level()
+    {
+        using var t = new TestWorld();
+        GameScenes.RegisterAll(t.World.Scenes);
+        t.World.Scenes.LoadNow(TestYardScene.Name);
+        t.Frames(2);
+        var gc = Game_Controller.instance!;
+        var vehicle = t.World.FindWithTag("Player")!.GetComponent<VehicleBody>()!;
+        int waypoints = t.World.FindObjectsOfType<Way_Direction>(includeInactive: true).Count;
+        Assert.Null(ScriptHooks.Drive!(true));
+        int frames = 0;
+        while (!gc.LevelEnded && frames++ < 60 * 150)
+        {
+            t.Frames(1);
+            if (frames % 300 == 0)
+                output.WriteLine($"{frames / 60}s at {vehicle.Transform.Position} speed {vehicle.Speed:0.0} target {AutoDriver.Current?.Target} waiting {AutoDriver.Current?.WaitingForTraffic} contact {vehicle.Contact?.Name}");
+        }
+        output.WriteLine($"{waypoints} waypoints, parked after {frames / 60f:0.0} s; checkpoints {gc.CollectedChk}, chances {gc.Chances}");
+        Assert.True(gc.LevelEnded);
+        Assert.Equal(waypoints, gc.CollectedChk);
+        Assert.True(vehicle.Body.IsKinematic);
+        Assert.Equal(15, gc.Chances);
+        ScriptHooks.Drive!(false);
+    }
+}
