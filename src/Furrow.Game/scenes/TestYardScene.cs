@@ -320,6 +320,49 @@ public static class TestYardScene
         };
         foreach (var (from, to) in fenceRuns) Fence(parent, from, to);
 
+        // The farmhouse beside the yard: white walls, red roof, chimney, windows and a door facing the yard.
+        var house = new MeshBuilder();
+        var plaster = Color.Hex(0xEDE6D6);
+        house.BoxOnGround(new Vector3(9, 4.2f, 7), plaster);
+        house.Wedge(new Vector3(9.6f, 2.6f, 7.8f), Color.Hex(0x9E3426), At(0, 5.5f, 0), ridge: true);
+        house.Wedge(new Vector3(9.0f, 2.4f, 7.0f), plaster, At(0, 5.4f, 0), ridge: true);
+        house.Box(new Vector3(0.7f, 2f, 0.7f), Color.Hex(0x7A3A2A), At(2.5f, 6.4f, 1f));
+        house.Box(new Vector3(1.2f, 2.2f, 0.1f), Color.Hex(0x5A3A24), At(0, 1.1f, 3.52f));
+        foreach (var x in new[] { -3f, -1.6f, 1.6f, 3f })
+        {
+            house.Box(new Vector3(0.9f, 1.0f, 0.1f), Color.Hex(0x6F9FBF), At(x, 2.6f, 3.53f));
+            house.Box(new Vector3(1.1f, 0.12f, 0.14f), Color.Hex(0xFFFFFF), At(x, 2.05f, 3.55f));
+        }
+        foreach (var z in new[] { -1.8f, 1.8f }) house.Box(new Vector3(0.1f, 1.0f, 0.9f), Color.Hex(0x6F9FBF), At(4.53f, 2.6f, z));
+        house.Box(new Vector3(3f, 0.15f, 1.6f), Color.Hex(0x8A6A4A), At(0, 0.08f, 4.3f));
+        Solid(parent, "Farmhouse", new Vector3(-19, 0, 21.5f), new Vector3(9, 7, 7), 0, house.ToMesh("Farmhouse"));
+
+        // A wind pump whose wheel turns in the breeze.
+        var tower = new MeshBuilder();
+        var steel = Color.Hex(0x8A9096);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var leg = Matrix4x4.CreateRotationX(-z * 0.09f) * Matrix4x4.CreateRotationZ(x * 0.09f) * At(x * 0.55f, 0, z * 0.55f);
+            tower.Box(new Vector3(0.12f, 9f, 0.12f), steel, Matrix4x4.CreateTranslation(0, 4.5f, 0) * leg);
+        }
+        for (int i = 1; i < 5; i++) tower.Box(new Vector3(2.0f - i * 0.3f, 0.08f, 2.0f - i * 0.3f), steel.Scaled(0.85f), At(0, i * 1.8f, 0));
+        tower.Box(new Vector3(0.5f, 0.5f, 1.2f), Color.Hex(0x5B5F66), At(0, 9.1f, 0));
+        tower.Wedge(new Vector3(0.05f, 1.2f, 1.6f), Color.Hex(0xC23A2A), At(0, 9.3f, 1.4f));
+        var pump = Solid(parent, "Wind Pump", new Vector3(22f, 0, 12.5f), new Vector3(1.8f, 9, 1.8f), 200, tower.ToMesh("Wind Pump Tower"));
+        var wheel = new GameObject("Wind Wheel", pump.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0, 9.1f, -0.75f);
+        var blades = new MeshBuilder();
+        for (int i = 0; i < 12; i++)
+        {
+            var blade = Matrix4x4.CreateRotationY(0.35f) * Matrix4x4.CreateTranslation(0, 1.05f, 0) * Matrix4x4.CreateRotationZ(i * MathF.Tau / 12);
+            blades.Box(new Vector3(0.32f, 1.5f, 0.03f), Color.Hex(0xE8E4DA), blade);
+        }
+        blades.Cylinder(0.2f, 0.3f, steel, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        var wr = wheel.AddComponent<MeshRenderer>();
+        wr.Mesh = blades.ToMesh("Wind Wheel");
+        wr.Material = TractorModels.Paint;
+        wheel.AddComponent<RotateMe>().zSpeed = 1.5f;
+
         // Hay stack, water trough, rocks and a log pile.
         var hay = new MeshBuilder();
         for (int i = 0; i < 3; i++)
@@ -444,6 +487,21 @@ public static class TestYardScene
         var pr = parking.AddComponent<MeshRenderer>();
         pr.Mesh = mark.ToMesh("Parking Marks");
         pr.Material = TractorModels.Paint;
+        var marker = new GameObject("Parking Marker", parking.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 4.5f, 0);
+        var arrow = new MeshBuilder();
+        arrow.Box(new Vector3(0.5f, 1.1f, 0.5f), Color.Hex(0xF2C230), At(0, 0.95f, 0));
+        arrow.Cone(0.8f, 0.9f, Color.Hex(0xF29D1E), Matrix4x4.CreateRotationX(MathF.PI) * At(0, 0.45f, 0), 4);
+        var mr = marker.AddComponent<MeshRenderer>();
+        mr.Mesh = arrow.ToMesh("Parking Marker");
+        mr.Material = TractorModels.Paint;
+        var bob = marker.AddComponent<AnimatedObject>();
+        bob.isMoving = true;
+        bob.isPingPong = true;
+        bob.moveDistance = new Vector3(0, 0.8f, 0);
+        bob.speed = 0.8f;
+        bob.isRotating = true;
+        bob.rotationSpeed = new Vector3(0, 1.5f, 0);
 
         var finish = new GameObject("Finish") { Tag = "Finish" };
         finish.Transform.Position = FinishPosition;
