@@ -15,6 +15,7 @@ public sealed class VehicleCamera : Behaviour
     private Vector3 position;
     private bool snapped;
 
+    /// <summary>The vehicle followed; when none is set, the first active <see cref="VehicleBody"/>.</summary>
     public Transform? Target { get; set; }
 
     /// <summary>How far behind the vehicle the camera sits.</summary>
@@ -44,7 +45,13 @@ public sealed class VehicleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Target is null || !Target.GameObject.ActiveInHierarchy) return;
+        var target = Target ?? (VehicleBody.Active.Count > 0 ? VehicleBody.Active[0].Transform : null);
+        if (target is null || !target.GameObject.ActiveInHierarchy) return;
+        Follow(target);
+    }
+
+    private void Follow(Transform Target)
+    {
         float dt = Time.DeltaTime;
         var f = Target.Forward;
         float targetYaw = new Vector2(f.X, f.Z).LengthSquared() > 1e-6f ? MathF.Atan2(-f.X, -f.Z) : yaw;

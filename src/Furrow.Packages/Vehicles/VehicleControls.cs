@@ -27,6 +27,7 @@ public sealed class VehicleControls : Behaviour
     private Image? wheelImage;
     private UIRect? tiltMarker;
 
+    /// <summary>The vehicle driven; when none is set, the first active <see cref="VehicleBody"/>.</summary>
     public VehicleBody? Vehicle { get; set; }
     public ControlScheme Scheme { get; private set; } = ControlScheme.SteeringWheel;
 
@@ -67,7 +68,7 @@ public sealed class VehicleControls : Behaviour
 
     protected override void Update()
     {
-        var v = Vehicle;
+        var v = Vehicle ?? (VehicleBody.Active.Count > 0 ? VehicleBody.Active[0] : null);
         float dt = Time.UnscaledDeltaTime;
         UpdateWheel(dt);
         UpdateTilt();
