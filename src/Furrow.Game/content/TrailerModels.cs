@@ -33,6 +33,8 @@ public static class TrailerModels
         hitch.HitchPoint = hitchPoint;
         hitch.Length = Length(kind);
         hitch.MaxHitchAngle = 72f;
+        hitch.BodySize = kind == 0 ? new Vector3(2.3f, 2.4f, 4.6f) : new Vector3(2.4f, 2.3f, 4.8f);
+        hitch.BodyForwardOffset = kind == 0 ? 0.75f : 0.9f;
         float[] axles = kind == 0 ? [0f] : [-0.55f, 0.55f];
         foreach (var z in axles)
             foreach (var side in new[] { -1f, 1f })

@@ -28,6 +28,13 @@ public sealed class TrailerHitch : Behaviour
 
     public List<VehicleWheel> Wheels { get; } = new();
 
+    /// <summary>The trailer's box (width, height, length) for scraping along walls; centred <see cref="BodyForwardOffset"/> ahead of the axle.</summary>
+    public Vector3 BodySize { get; set; } = new(2.3f, 2.2f, 4.6f);
+    public float BodyForwardOffset { get; set; } = 0.8f;
+
+    /// <summary>The solid box the trailer last scraped, while it lasts.</summary>
+    public Collider? Contact { get; private set; }
+
     /// <summary>Signed hitch angle in degrees (positive: the trailer swung to the vehicle's left).</summary>
     public float HitchAngle { get; private set; }
 
@@ -100,6 +107,24 @@ public sealed class TrailerHitch : Behaviour
             dir = new Vector3(vf.X * ca + vf.Z * sa, 0, -vf.X * sa + vf.Z * ca);
             axle = hitch - dir * Length;
             angle = a;
+        }
+        // A wall beside the trailer pushes its tail aside (it swings about the hitch, keeping its length).
+        Contact = null;
+        float baseY = vehicle.Transform.Position.Y;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var centre = axle + dir * BodyForwardOffset;
+            var side = new Vector3(-dir.Z, 0, dir.X);
+            if (!VehicleCollision.Resolve(ref centre, dir, side, BodySize.X * 0.5f, BodySize.Z * 0.5f, baseY, baseY + BodySize.Y,
+                    vehicle.GameObject, null, out _, out var hit)) break;
+            Contact = hit;
+            var d2 = hitch - (centre - dir * BodyForwardOffset);
+            d2.Y = 0;
+            if (d2.LengthSquared() < 1e-6f) break;
+            dir = Vector3.Normalize(d2);
+            axle = hitch - dir * Length;
+            angle = MathF.Atan2(vf.X * dir.Z - vf.Z * dir.X, Vector3.Dot(vf, dir));
+            if (MathF.Abs(angle) > limit) angle = MathF.Sign(angle) * limit;
         }
         HitchAngle = angle * 180f / MathF.PI;
         yaw = MathF.Atan2(-dir.X, -dir.Z);

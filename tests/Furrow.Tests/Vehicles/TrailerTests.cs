@@ -84,4 +84,35 @@ public class TrailerTests(ITestOutputHelper output)
         Assert.InRange(rig.Trailer!.HitchAngle, -0.5f, 0.5f);
         Assert.True(rig.Position.Z > 3);
     }
+
+    [Fact]
+    public void A_post_inside_a_tight_turn_is_scraped_round_by_the_trailer_not_passed_through()
+    {
+        // Full left lock at walking pace circles round (-4, 0, 0); the trailer cuts in towards the middle.
+        Furrow.Engine.Collider post = null!;
+        using var rig = new Rig(0, trailer: true, extra: () =>
+        {
+            var go = new Furrow.Engine.GameObject("Post");
+            go.Transform.Position = new Vector3(-4.2f, 0, -0.5f);
+            post = go.AddComponent<Furrow.Engine.Collider>();
+            post.Size = new Vector3(0.6f, 2, 0.6f);
+            post.Center = new Vector3(0, 1, 0);
+        });
+        var tr = rig.Trailer!;
+        bool scraped = false;
+        float deepest = 0;
+        rig.Drive(new VehicleInput { Throttle = 0.4f, Steer = -1 }, 600, () =>
+        {
+            scraped |= tr.Contact == post;
+            var f = tr.FlatForward;
+            var right = new Vector3(-f.Z, 0, f.X);
+            var d = tr.AxlePosition + f * tr.BodyForwardOffset - post.WorldBox.Center;
+            d.Y = 0;
+            if (VehicleCollision.Penetration(d, f, right, tr.BodySize.X / 2, tr.BodySize.Z / 2, post.WorldBox, out _, out float depth))
+                deepest = MathF.Max(deepest, depth);
+        });
+        output.WriteLine($"trailer scraped the post: {scraped}; deepest overlap {deepest:0.000} m; tractor touched it: {rig.Vehicle.Contact is not null}");
+        Assert.True(scraped);
+        Assert.True(deepest < 0.05f); // a few centimetres at most, where the hitch limit holds the trailer against it
+    }
 }
