@@ -225,6 +225,7 @@ public sealed class TrafficCar : Behaviour
             for (int i = 0; i < vehicles.Count; i++)
             {
                 var veh = vehicles[i];
+                if (!veh.IsActiveAndEnabled) continue;
                 if (Near(p, veh.Transform.Position, clearance + veh.BodySize.X * 0.5f, veh.BodySize.Z * 0.5f + 0.5f, veh.FlatForward))
                     return MathF.Max(0, d - veh.BodySize.X * 0.5f - Length * 0.5f);
                 var tr = veh.Trailer;
