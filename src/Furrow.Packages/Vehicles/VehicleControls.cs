@@ -230,7 +230,7 @@ public sealed class VehicleControls : Behaviour
         if (caption is not null)
         {
             var label = new GameObject(name + " Caption", go.Transform);
-            label.AddComponent<UIRect>().Place(new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(size.X + 40, 30), new Vector2(0.5f, 0));
+            label.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(size.X + 40, 30), new Vector2(0.5f, 0));
             var t = label.AddComponent<Text>();
             t.Value = caption;
             t.FontSize = 22;
