@@ -15,6 +15,8 @@ public static class GameScenes
         scenes.Register(SceneNames.HomeMenu, HomeMenuScene.Build);
         scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
         TestEnvironments.Register(scenes);
+        scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        scenes.Register(RenderTestScene.EmptyName, RenderTestScene.BuildEmpty);
         scenes.Register("Test_Yard", TestYardScene.Build);
         AutoDrive.Install();
         foreach (var (name, build) in Extra) scenes.Register(name, build);

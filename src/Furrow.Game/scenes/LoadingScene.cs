@@ -22,9 +22,9 @@ public static class LoadingScene
         var canvas = Ui.Canvas("Loading Canvas");
         var splash = Ui.Fill(canvas.Transform, "SplashScreen");
         Ui.Panel(splash, Color.Hex(0x0E1620), 0, Color.Hex(0x1E3242));
-        var pic = Ui.Node(splash.Transform, "Splash Picture", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(800, 450));
+        var pic = Ui.Node(splash.Transform, "Splash Picture", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(760, 428));
         Ui.Picture(pic, TitleArt.Splash);
-        var title = Ui.Label(splash.Transform, "Title", "FURROW", 88, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(900, 110), color: Ui.Gold);
+        var title = Ui.Label(splash.Transform, "Title", "FURROW", 88, new Vector2(0.5f, 0.085f), Vector2.Zero, new Vector2(900, 110), color: Ui.Gold);
         title.Outline = Color.Hex(0x3A1E08);
 
         var dummy = Ui.Fill(canvas.Transform, "DummyLoading");
