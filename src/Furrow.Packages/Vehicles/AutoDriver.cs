@@ -68,7 +68,10 @@ public sealed class AutoDriver : Behaviour
         if (Current == this) Current = null;
     }
 
-    /// <summary>The route targets of the game's scenes (see the class notes); looked up at most twice a second.</summary>
+    /// <summary>
+    /// The route targets of the game's scenes (see the class notes). The scene is searched again only when the
+    /// current target goes (reached, hidden or destroyed), and every 2 s while the target is not a waypoint.
+    /// </summary>
     public static Func<Vector3?> DefaultTargets()
     {
         GameObject? cached = null;
@@ -76,7 +79,8 @@ public sealed class AutoDriver : Behaviour
         return () =>
         {
             double now = World.Current.Time.RealtimeSinceStartup;
-            if (cached is null || !cached.ActiveInHierarchy || now - lookedAt > 0.5)
+            bool stale = cached is null || !cached.ActiveInHierarchy || (cached.Tag != WaypointTag && now - lookedAt > 2.0);
+            if (stale)
             {
                 cached = FindTarget();
                 lookedAt = now;
