@@ -115,16 +115,13 @@ public static class TestYardScene
 
         // The tractor with both trailers (the flatbed shown, carrying logs).
         int number = Math.Clamp(Keys.SelectedCar.Get(), 0, TractorCatalogue.Count - 1);
-        var tractor = TractorModels.Build(number);
+        var tractor = GameplayTractor.Build(number, null, spawnerObject);
         tractor.Transform.Position = StartPosition;
         tractor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, StartYaw);
         var vehicle = tractor.GetComponent<VehicleBody>()!;
-        var trailers = new GameObject[TrailerModels.Count];
-        for (int i = 0; i < trailers.Length; i++) trailers[i] = TrailerModels.Build(i, tractor.Transform, TractorModels.HitchPoint);
-        trailers[1].SetActive(false);
         spawner.Player = tractor.Transform;
 
-        // Cameras: the driving camera, the tractor camera shown first, and the two show cameras.
+        // Cameras: the driving camera and the tractor camera shown first (the tractor brings its two show cameras).
         var rccObject = new GameObject("RccCamera");
         var rccCamera = rccObject.AddComponent<Camera>();
         rccCamera.Depth = 1;
@@ -140,30 +137,10 @@ public static class TestYardScene
         tractorCamera.Depth = 2;
         tractorCamera.FarClip = 400;
 
-        var rotCam = new GameObject("Car_Rot_Cam");
-        rotCam.Transform.Position = StartPosition + new Vector3(0, 3.5f, 10f);
-        rotCam.Transform.LookAt(StartPosition + new Vector3(0, 1.2f, 0));
-        rotCam.AddComponent<Camera>().Depth = 3;
-        rotCam.AddComponent<CameraMove2>().vehicleRoot = tractor.Transform;
-        rotCam.SetActive(false);
-
-        var endCam = new GameObject("EndRotCam");
-        endCam.AddComponent<Camera>().Depth = 4;
-        endCam.AddComponent<PresentationCamera>().Target = tractor.Transform;
-        endCam.SetActive(false);
-
         var rcc = new GameObject("Set_Rcc_Confirguration").AddComponent<Set_Rcc_Confirguration>();
         rcc.RccCam = chase;
         rcc.RccCamera = rccCamera;
         rcc.TractorCamera = tractorCamera;
-
-        var collider = tractor.AddComponent<Player_Car_Collider>();
-        collider.Car_Rot_Cam = rotCam;
-        collider.TrafficSpawner = spawnerObject;
-        var tracto = tractor.AddComponent<Tracto_Srcript>();
-        tracto.Trailer = trailers;
-        tracto.EndRotCam = endCam;
-        tracto.Logs_Script = trailers[0].GetComponent<Cargo_Logs_Script>();
 
         BuildZones();
         BuildWaypoints(network.Lanes[0]);
