@@ -12,8 +12,8 @@ public static class LoadingScene
     /// <summary>Seconds the loading bar takes to fill in this game.</summary>
     public const float LoadingTime = 5f;
 
-    /// <summary>Adds the long-lived service objects; the ad service replaces this hook when it lands.</summary>
-    public static Action<Scene>? AddServices { get; set; } = _ => new GameObject("AdsManager").AddComponent<AdsScript>();
+    /// <summary>Adds the long-lived service objects: the ad service's "AdsManager" and the services start-up.</summary>
+    public static Action<Scene>? AddServices { get; set; } = AdsManagerObject.Build;
 
     public static void Build(Scene scene)
     {
