@@ -19,10 +19,10 @@ public sealed class VehicleCamera : Behaviour
     public Transform? Target { get; set; }
 
     /// <summary>How far behind the vehicle the camera sits.</summary>
-    public float ThirdPersonDistance { get; set; } = 8f;
+    public float ThirdPersonDistance { get; set; } = 12f;
 
     /// <summary>How far above the vehicle's origin the camera sits.</summary>
-    public float ThirdPersonHeight { get; set; } = 3f;
+    public float ThirdPersonHeight { get; set; } = 4f;
 
     /// <summary>Height above the vehicle's origin the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.4f;

@@ -43,7 +43,7 @@ public class GameplayTractorTests
         t.World.Input.SetKey(Key.W, false);
         var p = tractor.Transform.Position;
         Assert.True(p.Z < -5, $"tractor at {p}");
-        Assert.InRange(Vector3.Distance(rcc.Transform.Position, p), 6f, 10f);
+        Assert.InRange(Vector3.Distance(rcc.Transform.Position, p), 9f, 15f);
         Assert.All(gc.PlayerCar.Where(c => c != tractor), c => Assert.False(c.ActiveSelf));
     }
 }

@@ -45,10 +45,10 @@ public class HudAndCameraTests
     }
 
     [Theory]
-    [InlineData(0.5f, "TractorCamera", 8f, 3f)]
-    [InlineData(1.9f, "TractorCamera", 8f, 3f)]
-    [InlineData(2.1f, "RccCamera", 8f, 3f)]
-    [InlineData(5.9f, "RccCamera", 8f, 3f)]
+    [InlineData(0.5f, "TractorCamera", 12f, 4f)]
+    [InlineData(1.9f, "TractorCamera", 12f, 4f)]
+    [InlineData(2.1f, "RccCamera", 12f, 4f)]
+    [InlineData(5.9f, "RccCamera", 12f, 4f)]
     [InlineData(6.1f, "RccCamera", 15f, 3f)]
     public void The_camera_hand_over_shows_the_tractor_camera_for_2_s_then_the_driving_camera_pulled_back_4_s_later(
         float at, string shown, float distance, float height)
