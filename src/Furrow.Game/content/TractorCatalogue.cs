@@ -1,7 +1,7 @@
 namespace Furrow.Game;
 
 /// <summary>One garage tractor: its name, looks and driving figures (speeds in m/s, accelerations in m/s²).</summary>
-public sealed record TractorSpec(
+public sealed record TractorFigures(
     int Number, string Name, uint BodyColor, uint TrimColor, uint RimColor,
     float TopSpeed, float Acceleration, float Grip, float WheelBase, float MaxSteerAngle, float IdleRpm, float MaxRpm)
 {
@@ -24,7 +24,7 @@ public static class TractorCatalogue
     public const float BarAcceleration = 5f;
     public const float BarGrip = 9.5f;
 
-    public static readonly TractorSpec[] All =
+    public static readonly TractorFigures[] All =
     [
         new(0, "Meadow Runner", 0x3F8F3A, 0xF2C230, 0xF2C230, TopSpeed: 9.5f, Acceleration: 4.6f, Grip: 7.5f, WheelBase: 2.3f, MaxSteerAngle: 40f, IdleRpm: 850, MaxRpm: 2500),
         new(1, "Red Plough", 0xC8322A, 0xE8E2D0, 0xE8E2D0, TopSpeed: 10.5f, Acceleration: 3.6f, Grip: 7.2f, WheelBase: 2.5f, MaxSteerAngle: 38f, IdleRpm: 800, MaxRpm: 2400),
@@ -35,7 +35,7 @@ public static class TractorCatalogue
 
     public static int Count => All.Length;
 
-    public static TractorSpec Get(int number) => All[Math.Clamp(number, 0, All.Length - 1)];
+    public static TractorFigures Get(int number) => All[Math.Clamp(number, 0, All.Length - 1)];
 
     public static string Name(int number) => Get(number).Name;
 

@@ -30,9 +30,9 @@ public static class TractorModels
     /// <summary>Builds tractor <paramref name="number"/> (0..4): tagged "Player", with a rigid body, its vehicle and a trigger box.</summary>
     public static GameObject Build(int number, Transform? parent = null)
     {
-        var spec = TractorCatalogue.Get(number);
+        var figures = TractorCatalogue.Get(number);
         var go = new GameObject("Tractor " + number, parent) { Tag = "Player" };
-        var (body, rear, front) = Meshes(spec);
+        var (body, rear, front) = Meshes(figures);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = body;
         r.Material = Paint;
@@ -41,16 +41,16 @@ public static class TractorModels
         rb.Mass = 3500;
         rb.DrivenExternally = true;
         var v = go.AddComponent<VehicleBody>();
-        float wb = spec.WheelBase;
-        v.TopSpeed = spec.TopSpeed;
-        v.Acceleration = spec.Acceleration;
+        float wb = figures.WheelBase;
+        v.TopSpeed = figures.TopSpeed;
+        v.Acceleration = figures.Acceleration;
         v.ReverseTopSpeed = 4f;
-        v.Grip = spec.Grip;
+        v.Grip = figures.Grip;
         v.WheelBase = wb;
         v.Track = RearTrack;
-        v.MaxSteerAngle = spec.MaxSteerAngle;
-        v.IdleRpm = spec.IdleRpm;
-        v.MaxRpm = spec.MaxRpm;
+        v.MaxSteerAngle = figures.MaxSteerAngle;
+        v.IdleRpm = figures.IdleRpm;
+        v.MaxRpm = figures.MaxRpm;
         float frontEnd = -wb - 0.6f, rearEnd = 1.1f;
         v.BodySize = new Vector3(RearTrack + RearTyreWidth, 2.8f, rearEnd - frontEnd);
         v.BodyForwardOffset = -(frontEnd + rearEnd) / 2f;
@@ -80,14 +80,14 @@ public static class TractorModels
         v.Wheels.Add(new VehicleWheel { Transform = w.Transform, Radius = radius, Steers = steers });
     }
 
-    private static (Mesh, Mesh, Mesh) Meshes(TractorSpec spec)
+    private static (Mesh, Mesh, Mesh) Meshes(TractorFigures figures)
     {
         lock (meshes)
         {
-            if (meshes.TryGetValue(spec.Number, out var m)) return m;
-            m = (BodyMesh(spec), WheelMesh(RearWheelRadius(spec.Number), RearTyreWidth, Color.Hex(spec.RimColor), 16),
-                WheelMesh(FrontWheelRadius(spec.Number), 0.34f, Color.Hex(spec.RimColor), 12));
-            meshes[spec.Number] = m;
+            if (meshes.TryGetValue(figures.Number, out var m)) return m;
+            m = (BodyMesh(figures), WheelMesh(RearWheelRadius(figures.Number), RearTyreWidth, Color.Hex(figures.RimColor), 16),
+                WheelMesh(FrontWheelRadius(figures.Number), 0.34f, Color.Hex(figures.RimColor), 12));
+            meshes[figures.Number] = m;
             return m;
         }
     }
@@ -97,14 +97,14 @@ public static class TractorModels
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
-    private static Mesh BodyMesh(TractorSpec spec)
+    private static Mesh BodyMesh(TractorFigures figures)
     {
         var b = new MeshBuilder();
-        var paint = Color.Hex(spec.BodyColor);
-        var trim = Color.Hex(spec.TrimColor);
-        float wb = spec.WheelBase;
-        float rr = RearWheelRadius(spec.Number);
-        int n = spec.Number;
+        var paint = Color.Hex(figures.BodyColor);
+        var trim = Color.Hex(figures.TrimColor);
+        float wb = figures.WheelBase;
+        float rr = RearWheelRadius(figures.Number);
+        int n = figures.Number;
 
         // Frame, front weights and drawbar.
         b.Box(new Vector3(0.9f, 0.45f, wb + 0.9f), Metal, At(0, 0.75f, -wb / 2 + 0.05f));
@@ -168,6 +168,6 @@ public static class TractorModels
         }
         b.Box(new Vector3(1.2f, 0.14f, 0.14f), Metal, At(0, FrontWheelRadius(n), -wb));
         b.Box(new Vector3(RearTrack - 0.5f, 0.2f, 0.2f), Metal, At(0, rr, 0));
-        return b.ToMesh("Tractor " + spec.Number + " Body");
+        return b.ToMesh("Tractor " + figures.Number + " Body");
     }
 }

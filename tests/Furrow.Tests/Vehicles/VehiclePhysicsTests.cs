@@ -15,14 +15,14 @@ public class VehiclePhysicsTests(ITestOutputHelper output)
     public void Full_throttle_from_rest_reaches_the_tractors_top_speed_and_holds_it(int n)
     {
         using var rig = new Rig(n);
-        var spec = TractorCatalogue.Get(n);
+        var figures = TractorCatalogue.Get(n);
         int to5 = rig.AccelerateTo(5f);
-        int toTop = to5 + rig.AccelerateTo(spec.TopSpeed * 0.99f);
+        int toTop = to5 + rig.AccelerateTo(figures.TopSpeed * 0.99f);
         rig.Drive(new VehicleInput { Throttle = 1 }, 300);
-        output.WriteLine($"tractor {n} {spec.Name}: 0-5 m/s {to5 / 60f:0.00} s, 0-{spec.TopSpeedKmh:0} km/h (99%) {toTop / 60f:0.00} s, " +
+        output.WriteLine($"tractor {n} {figures.Name}: 0-5 m/s {to5 / 60f:0.00} s, 0-{figures.TopSpeedKmh:0} km/h (99%) {toTop / 60f:0.00} s, " +
             $"held {rig.Vehicle.Speed * 3.6f:0.0} km/h, distance {rig.Position.Length():0} m");
         Assert.True(to5 > 0 && toTop > to5);
-        Assert.InRange(rig.Vehicle.Speed, spec.TopSpeed * 0.99f, spec.TopSpeed + 1e-3f);
+        Assert.InRange(rig.Vehicle.Speed, figures.TopSpeed * 0.99f, figures.TopSpeed + 1e-3f);
     }
 
     [Fact]
