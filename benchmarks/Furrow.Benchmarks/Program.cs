@@ -3,6 +3,7 @@ using Furrow.Benchmarks;
 return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
+    "vehicles" => VehicleBenchmark.Run(),
     "sound" => SoundBenchmark.Run(args),
     "level" => LevelFrameBenchmark.Run(args),
     var other => Fail(other),
@@ -10,6 +11,6 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, sound [wav [folder]], level [MODE LEVEL])");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL])");
     return 2;
 }

@@ -46,6 +46,14 @@ public static class GameplayHud
         gc.ArrowSprite = GameplayArt.SteeringWheel;
         gc.SteerSprite = GameplayArt.ArrowButtons;
 
+        var horn = Ui.IconButton(t, "Horn", GameplayArt.Horn, "Horn", () => { }, new Vector2(1, 0.5f), new Vector2(-24, 0), 84, Ui.ButtonOrange);
+        var hornSound = horn.GameObject.AddComponent<AudioSource>();
+        hornSound.Clip = GameSounds.Horn;
+        hornSound.Loop = true;
+        hornSound.PlayOnAwake = true;
+        hornSound.Enabled = false;
+        horn.GameObject.AddComponent<Horn>();
+
         BuildMusic(t, music);
         return hud;
     }
