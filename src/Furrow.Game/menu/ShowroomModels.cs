@@ -4,105 +4,33 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>
-/// The 3D pieces of the garage: the five display tractors, the trailer with its cargo, and the farmyard around
-/// the turntable. Tractors face -Z; the trailer hangs behind them on +Z.
+/// The 3D pieces of the garage: the five display tractors with their trailers, and the farmyard around the turntable.
+/// Tractors face -Z; the trailer hangs behind them on +Z.
 /// </summary>
 public static class ShowroomModels
 {
-    public static readonly string[] TractorNames = ["FIELD HAND", "MEADOW MASTER", "RIDGE RUNNER", "HARVEST KING", "THUNDER PLOUGH"];
+    /// <summary>The display names of the five tractors, as the garage shows them.</summary>
+    public static readonly string[] TractorNames = Enumerable.Range(0, Menu_Controller.TractorCount)
+        .Select(i => TractorCatalogue.Name(i).ToUpperInvariant()).ToArray();
 
-    private static readonly (uint body, uint trim, float scale)[] looks =
-    [
-        (0xC8322B, 0xF2F2F2, 1.00f),
-        (0x3B8C3A, 0xF2C230, 1.06f),
-        (0x2F6FC8, 0xE8E8E8, 1.10f),
-        (0xF2B632, 0x2A2A2A, 1.16f),
-        (0xE0601E, 0x1E1E1E, 1.24f),
-    ];
-
+    /// <summary>
+    /// Tractor <paramref name="n"/> as it stands in the showroom: the game's own model with its flatbed trailer
+    /// and hay, every driving part switched off.
+    /// </summary>
     public static GameObject Tractor(int n, Transform parent)
     {
-        var (bodyHex, trimHex, k) = looks[Math.Clamp(n, 0, looks.Length - 1)];
-        var body = Color.Hex(bodyHex);
-        var trim = Color.Hex(trimHex);
-        var dark = Color.Hex(0x262626);
-        var glass = Color.Hex(0x9FD3F0);
-        var mb = new MeshBuilder();
-        Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x * k, y * k, z * k);
-
-        // Chassis, engine hood and grille.
-        mb.Box(new Vector3(1.1f, 0.5f, 3.6f) * k, dark, At(0, 0.75f, -0.2f));
-        mb.Box(new Vector3(1.2f, 0.85f, 2.0f) * k, body, At(0, 1.35f, -1.0f));
-        mb.Box(new Vector3(1.0f, 0.1f, 1.9f) * k, trim, At(0, 1.82f, -1.0f));
-        mb.Box(new Vector3(1.05f, 0.7f, 0.08f) * k, Color.Hex(0x3A3A3A), At(0, 1.3f, -2.02f));
-        for (int i = 0; i < 4; i++) mb.Box(new Vector3(0.95f, 0.05f, 0.1f) * k, trim, At(0, 1.05f + i * 0.16f, -2.04f));
-        mb.Box(new Vector3(0.22f, 0.16f, 0.06f) * k, Color.Hex(0xFFF6C8), At(-0.42f, 1.75f, -2.02f));
-        mb.Box(new Vector3(0.22f, 0.16f, 0.06f) * k, Color.Hex(0xFFF6C8), At(0.42f, 1.75f, -2.02f));
-        // Cab with glass and roof.
-        mb.Box(new Vector3(1.5f, 0.5f, 1.5f) * k, body, At(0, 1.45f, 0.75f));
-        mb.Box(new Vector3(1.46f, 1.15f, 1.4f) * k, glass, At(0, 2.28f, 0.75f));
-        foreach (var (x, z) in new[] { (-0.7f, 0.08f), (0.7f, 0.08f), (-0.7f, 1.42f), (0.7f, 1.42f) })
-            mb.Box(new Vector3(0.1f, 1.2f, 0.1f) * k, body.Scaled(0.8f), At(x, 2.28f, z));
-        mb.Box(new Vector3(1.7f, 0.14f, 1.7f) * k, trim, At(0, 2.92f, 0.75f));
-        mb.Box(new Vector3(0.5f, 0.08f, 0.2f) * k, Color.Hex(0xFF9A1E), At(0, 3.02f, 0.75f));
-        // Exhaust stack.
-        mb.Pillar(0.07f * k, 1.1f * k, Color.Hex(0x4A4A4A), At(0.42f, 1.8f, -1.5f));
-        mb.Cylinder(0.09f * k, 0.1f * k, Color.Hex(0x2A2A2A), Matrix4x4.CreateRotationZ(MathF.PI / 2) * At(0.42f, 2.92f, -1.5f));
-        // Fenders over the big rear wheels.
-        mb.Box(new Vector3(0.62f, 0.12f, 1.6f) * k, body, At(-0.95f, 2.0f, 0.85f));
-        mb.Box(new Vector3(0.62f, 0.12f, 1.6f) * k, body, At(0.95f, 2.0f, 0.85f));
-        // Wheels: big at the back, small at the front; the rim takes the trim colour.
-        float rear = 0.95f + 0.05f * n, front = 0.55f + 0.03f * n;
-        var rim = n == 3 ? Color.Hex(0xC8322B) : Color.Hex(0xF2C230);
-        mb.Wheel(rear * k, 0.55f * k, dark, At(-0.98f, rear, 0.85f), rim, 16);
-        mb.Wheel(rear * k, 0.55f * k, dark, At(0.98f, rear, 0.85f), rim, 16);
-        mb.Wheel(front * k, 0.36f * k, dark, At(-0.78f, front, -1.45f), rim, 12);
-        mb.Wheel(front * k, 0.36f * k, dark, At(0.78f, front, -1.45f), rim, 12);
-        // Hitch at the back.
-        mb.Box(new Vector3(0.2f, 0.15f, 0.5f) * k, Color.Hex(0x3A3A3A), At(0, 0.7f, 2.0f));
-
-        var go = new GameObject("Showroom Tractor " + n, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mb.ToMesh("Showroom Tractor " + n);
-        r.Material = new Material("Showroom Tractor");
-        return go;
-    }
-
-    /// <summary>The trailer with hay bales, its drawbar at the tractor's hitch (z = 2.2).</summary>
-    public static GameObject TrailerWithCargo(Transform parent)
-    {
-        var mb = new MeshBuilder();
-        var wood = Color.Hex(0x9A6A3A);
-        var frame = Color.Hex(0x3B5F8C);
-        var dark = Color.Hex(0x262626);
-        mb.Box(new Vector3(0.15f, 0.15f, 1.4f), frame, Matrix4x4.CreateTranslation(0, 0.75f, 2.9f));
-        mb.Box(new Vector3(2.3f, 0.2f, 4.6f), frame, Matrix4x4.CreateTranslation(0, 1.05f, 5.9f));
-        mb.Box(new Vector3(2.3f, 0.12f, 4.6f), wood, Matrix4x4.CreateTranslation(0, 1.2f, 5.9f));
-        mb.Box(new Vector3(0.08f, 0.5f, 4.6f), wood, Matrix4x4.CreateTranslation(-1.12f, 1.5f, 5.9f));
-        mb.Box(new Vector3(0.08f, 0.5f, 4.6f), wood, Matrix4x4.CreateTranslation(1.12f, 1.5f, 5.9f));
-        mb.Box(new Vector3(2.3f, 0.9f, 0.08f), wood, Matrix4x4.CreateTranslation(0, 1.7f, 3.62f));
-        mb.Wheel(0.55f, 0.4f, dark, Matrix4x4.CreateTranslation(-1.3f, 0.55f, 5.2f), Color.Hex(0xD9D9D9), 10);
-        mb.Wheel(0.55f, 0.4f, dark, Matrix4x4.CreateTranslation(1.3f, 0.55f, 5.2f), Color.Hex(0xD9D9D9), 10);
-        mb.Wheel(0.55f, 0.4f, dark, Matrix4x4.CreateTranslation(-1.3f, 0.55f, 6.6f), Color.Hex(0xD9D9D9), 10);
-        mb.Wheel(0.55f, 0.4f, dark, Matrix4x4.CreateTranslation(1.3f, 0.55f, 6.6f), Color.Hex(0xD9D9D9), 10);
-        var go = new GameObject("Showroom Trailer", parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mb.ToMesh("Showroom Trailer");
-        r.Material = new Material("Showroom Trailer");
-
-        var hay = new MeshBuilder();
-        var straw = Color.Hex(0xE8C35A);
-        for (int i = 0; i < 3; i++)
-        {
-            float z = 4.4f + i * 1.5f;
-            hay.Box(new Vector3(1.0f, 0.8f, 1.4f), straw, Matrix4x4.CreateTranslation(-0.55f, 1.68f, z));
-            hay.Box(new Vector3(1.0f, 0.8f, 1.4f), straw.Scaled(0.94f), Matrix4x4.CreateTranslation(0.55f, 1.68f, z));
-            if (i < 2) hay.Box(new Vector3(1.0f, 0.8f, 1.4f), straw.Scaled(0.97f), Matrix4x4.CreateTranslation(0, 2.5f, z + 0.75f));
-        }
-        var cargo = new GameObject("Showroom Cargo", go.Transform);
-        var cr = cargo.AddComponent<MeshRenderer>();
-        cr.Mesh = hay.ToMesh("Showroom Cargo");
-        cr.Material = new Material("Hay");
+        var go = TractorModels.Build(n, parent);
+        go.Name = "Showroom Tractor " + n;
+        go.Tag = "Untagged";
+        foreach (var b in go.GetComponents<Behaviour>()) b.Enabled = false;
+        if (go.GetComponent<Rigidbody>() is { } rb) rb.IsKinematic = true;
+        foreach (var c in go.GetComponents<Collider>()) c.Enabled = false;
+        var trailer = TrailerModels.Build(0, go.Transform, TractorModels.HitchPoint);
+        foreach (var b in trailer.GetComponents<Behaviour>()) b.Enabled = false;
+        // The trailer's origin is its axle on the ground, its drawbar reaching forward to the hitch.
+        trailer.Transform.LocalPosition = new Vector3(0, 0, TractorModels.HitchPoint.Z + TrailerModels.Length(0));
+        foreach (var t in trailer.Transform.Children)
+            if (t.GameObject.Name.StartsWith("Cargo ")) t.GameObject.SetActive(t.GameObject.Name == "Cargo Hay Bales");
         return go;
     }
 

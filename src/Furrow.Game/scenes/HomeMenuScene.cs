@@ -94,7 +94,6 @@ public static partial class HomeMenuScene
         mc.CarTransofrmPos = spot.Transform;
         mc.AllCars = Enumerable.Range(0, Menu_Controller.TractorCount).Select(i => ShowroomModels.Tractor(i, turntable.Transform)).ToArray();
         mc.CarsPrice = (int[])TractorPrices.Clone();
-        ShowroomModels.TrailerWithCargo(turntable.Transform);
         spin.Speed = 12f;
 
         var camGo = new GameObject("Menu Camera");
@@ -112,10 +111,10 @@ public static partial class HomeMenuScene
             go.Transform.LookAt(lookAt);
             return go.Transform;
         }
-        focus.defaultPosition = Spot("defaultPosition", new Vector3(11.2f, 4.4f, -9.6f), new Vector3(-0.9f, 1.2f, 1.8f));
-        focus.TractorPosition = Spot("TractorPosition", new Vector3(5.6f, 2.3f, -5.4f), new Vector3(-0.4f, 1.4f, -0.2f));
-        focus.TrailerPosition = Spot("TrailerPosition", new Vector3(7.8f, 2.8f, 7.4f), new Vector3(-0.2f, 1.3f, 5.0f));
-        focus.CargoPosition = Spot("CargoPosition", new Vector3(3.2f, 7.2f, 10.5f), new Vector3(0, 1.8f, 5.4f));
+        focus.defaultPosition = Spot("defaultPosition", new Vector3(11.0f, 4.4f, -10.4f), new Vector3(-0.9f, 1.2f, 1.2f));
+        focus.TractorPosition = Spot("TractorPosition", new Vector3(6.6f, 2.9f, -7.6f), new Vector3(-0.4f, 1.2f, -1.4f));
+        focus.TrailerPosition = Spot("TrailerPosition", new Vector3(8.8f, 3.3f, 8.8f), new Vector3(-0.4f, 1.1f, 3.9f));
+        focus.CargoPosition = Spot("CargoPosition", new Vector3(3.4f, 8.0f, 11.0f), new Vector3(0, 1.6f, 4.4f));
         camGo.Transform.Position = focus.defaultPosition.Position;
         camGo.Transform.Rotation = focus.defaultPosition.Rotation;
         return focus;
