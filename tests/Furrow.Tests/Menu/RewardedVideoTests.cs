@@ -71,3 +71,43 @@ public class RewardedVideoTests
         Assert.True(run.Active("Ui30_Level"));
     }
 }
+
+/// <summary>The banners the menu asks the ad service for, online.</summary>
+public class MenuBannerTests
+{
+    [Theory]
+    [InlineData(0, "LargeBanner", "SmallBanner")]
+    [InlineData(1, "SmallBanner", "LargeBanner")]
+    public void The_menu_start_brings_up_the_large_banner_on_the_first_run_and_the_small_one_afterwards(int session, string shown, string hidden)
+    {
+        using var run = new MenuRun(online: true, fromBoot: true, store: () => Keys.PlayerSession.Set(session));
+        run.CloseFullScreenAd();
+        Assert.True(run.Until(() => run.Active(shown), 3));
+        Assert.False(run.Active(hidden));
+    }
+
+    [Fact]
+    public void A_navigation_click_shows_the_large_banner_behind_the_cover_then_brings_back_the_small_one()
+    {
+        using var run = new MenuRun(online: true, fromBoot: true, store: () => Keys.PlayerSession.Set(1));
+        run.CloseFullScreenAd();
+        run.Click("PlayBtn");
+        Assert.True(run.Active("FakeBtnClickLoading"));
+        Assert.True(run.Active("LargeBanner"));
+        Assert.True(run.Until(() => !run.Active("FakeBtnClickLoading"), 3));
+        run.Frames(2);
+        Assert.True(run.Active("SmallBanner"));
+        Assert.False(run.Active("LargeBanner"));
+    }
+
+    [Fact]
+    public void Offline_the_menu_asks_for_no_banner()
+    {
+        using var run = new MenuRun(store: () => Keys.PlayerSession.Set(1));
+        run.Seconds(1);
+        Assert.False(run.Active("SmallBanner"));
+        Assert.False(run.Active("LargeBanner"));
+        run.Click("PlayBtn");
+        Assert.False(run.Active("LargeBanner"));
+    }
+}
