@@ -12,7 +12,7 @@ public static partial class HomeMenuScene
         var p = garage.Transform;
         BackButton(p, "BackToMainBtn", mc.BackToMainBtn);
         Heading(p, "GARAGE");
-        CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
+        CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         // Specification card.
         var card = Ui.Node(p, "Tractor Card", new Vector2(0, 0.5f), new Vector2(24, 10), new Vector2(360, 330), new Vector2(0, 0.5f));

@@ -23,7 +23,7 @@ public static partial class HomeMenuScene
         var p = modes.Transform;
         BackButton(p, "backToGarage", mc.backToGarage);
         Heading(p, "SELECT MODE");
-        CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
+        CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         for (int m = 0; m < 4; m++)
         {
@@ -90,7 +90,7 @@ public static partial class HomeMenuScene
         var title = list.AddComponent<LevelListTitle>();
         title.Title = Heading(p, "SELECT LEVEL");
         title.ModeNames = MenuArt.ModeNames;
-        CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
+        CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
@@ -146,7 +146,7 @@ public static partial class HomeMenuScene
         var p = list.Transform;
         BackButton(p, "backToModes", mc.backToModes);
         Heading(p, "CHECKPOINT");
-        CoinChip(p, ctx, TopRight, new Vector2(-24, 26));
+        CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
         var garage = Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, TopLeft, new Vector2(116, 20), 76, Ui.ButtonBlue);
         garage.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
 

@@ -52,9 +52,9 @@ public static partial class HomeMenuScene
         mc.ProfileBtnMain = profileBtn.GameObject;
 
         // Coins with a plus that opens the free-coins offer.
-        CoinChip(p, ctx, TopRight, new Vector2(-96, 26));
+        CoinChip(p, ctx, TopRight, new Vector2(-96, 76));
         var plus = Ui.Button(p, "Free Coins Plus", "+", "FreeCashPenal.SetActive(true)", () => mc.FreeCashPenal?.SetActive(true),
-            TopRight, new Vector2(-24, 28), new Vector2(58, 58), Ui.ButtonGreen, Ui.ButtonGreenDark, 44);
+            TopRight, new Vector2(-24, 78), new Vector2(58, 58), Ui.ButtonGreen, Ui.ButtonGreenDark, 44);
         plus.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
 
         // Left column of round buttons.

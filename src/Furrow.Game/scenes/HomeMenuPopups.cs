@@ -235,7 +235,7 @@ public static partial class HomeMenuScene
         var fly = go.AddComponent<CoinFlyAnimation>();
         fly.CoinsToFly = coins;
         fly.From = new Vector2(640, 360);
-        fly.To = new Vector2(1080, 56);
+        fly.To = new Vector2(1069, 106);
         fly.Chime = World.Current.Find("CoinCollect")?.GetComponent<AudioSource>();
         go.AddComponent<DisableAfter>().delay = 2.8f;
         go.SetActive(false);
