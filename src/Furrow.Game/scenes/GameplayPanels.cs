@@ -167,14 +167,15 @@ public static class GameplayPanels
             .GameObject.AddComponent<MainButton>();
         Ui.Button(w, "PauseRestartBtn", "RESTART", "Restart", gc.Restart, new Vector2(0.5f, 0), new Vector2(-100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
         Ui.Button(w, "PauseHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0), new Vector2(100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
-        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 30), color: Ui.Gold);
+        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(400, 30), color: Ui.Gold);
         var icons = new[] { (GameplayArt.SteeringWheel, "Wheel"), (GameplayArt.ArrowButtons, "Buttons"), (GameplayArt.Tilt, "Tilt") };
         for (int i = 0; i < 3; i++)
         {
             int scheme = i;
             var b = Ui.IconButton(w, "SchemeBtn" + i, icons[i].Item1, $"SelectController({i})", () => gc.SelectController(scheme),
                 new Vector2(0.5f, 1), new Vector2((i - 1) * 150, -76), 88, Ui.ButtonBlue);
-            Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(140, 26));
+            var name = Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(140, 26));
+            name.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         }
         var root = w.Parent!.GameObject;
         root.SetActive(false);
