@@ -60,7 +60,7 @@ public static class GameplayHud
 
     private static void BuildMusic(Transform hud, Music_Player_Manager music)
     {
-        var bar = Ui.Node(hud, "Music Bar", new Vector2(0, 1), new Vector2(22, -22), new Vector2(440, 64), new Vector2(0, 1));
+        var bar = Ui.Node(hud, "Music Bar", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(440, 64), new Vector2(0.5f, 1));
         Ui.Panel(bar, Color.Hex(0x0E1822, 0.78f), 32, null, Color.Hex(0xFFFFFF, 0.25f), 2);
         var b = bar.Transform;
         Ui.IconButton(b, "PreviousMusicBtn", GameplayArt.PreviousTrack, "PreviousMusic", music.PreviousMusic, new Vector2(0, 0.5f), new Vector2(8, 0), 48, Ui.ButtonBlue)

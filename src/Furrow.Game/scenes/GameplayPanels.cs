@@ -83,7 +83,7 @@ public static class GameplayPanels
 
     private static GameObject CompletePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 520), Ui.ButtonGreen);
+        var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 600), Ui.ButtonGreen);
         var w = win.Transform;
         var stars = Ui.Node(w, "Stars", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(300, 80));
         for (int i = 0; i < 3; i++)
@@ -91,9 +91,9 @@ public static class GameplayPanels
             var s = Ui.Node(stars.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 96, i == 1 ? -8 : 6), new Vector2(i == 1 ? 84 : 68, i == 1 ? 84 : 68));
             Ui.Picture(s, GameplayArt.Star, Ui.Gold);
         }
-        gc.RewardText = Row(w, "RewardText", "Level Reward", 180);
-        gc.BonusText = Row(w, "BonusText", "Time Bonus", 232);
-        gc.TotalText = Row(w, "TotalText", "Total", 292, big: true);
+        gc.RewardText = Row(w, "RewardText", "Level Reward", 176);
+        gc.BonusText = Row(w, "BonusText", "Time Bonus", 228);
+        gc.TotalText = Row(w, "TotalText", "Total", 286, big: true);
         var pop = gc.TotalText.GameObject.AddComponent<Animator>();
         pop.Clip = UIAnimation.Pop;
         pop.Duration = 0.5f;
@@ -128,7 +128,8 @@ public static class GameplayPanels
             new Vector2(0.5f, 0.5f), Vector2.Zero, 56, Ui.ButtonBlue);
         var r = again.Rect;
         r.AnchorMin = r.AnchorMax = watch.Rect.AnchorMin;
-        r.Position = watch.Rect.Position + new Vector2(watch.Rect.Size.X / 2 + 44, 0);
+        r.Pivot = watch.Rect.Pivot;
+        r.Position = watch.Rect.Position + new Vector2(watch.Rect.Size.X / 2 + 44, -(watch.Rect.Size.Y - 56) / 2);
         var icon = Ui.Node(watch.Transform, watch.Name + " Video Icon", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(46, 46), new Vector2(1, 0.5f));
         Ui.Picture(icon, GameplayArt.Video);
     }
@@ -167,14 +168,15 @@ public static class GameplayPanels
             .GameObject.AddComponent<MainButton>();
         Ui.Button(w, "PauseRestartBtn", "RESTART", "Restart", gc.Restart, new Vector2(0.5f, 0), new Vector2(-100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
         Ui.Button(w, "PauseHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0), new Vector2(100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
-        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 30), color: Ui.Gold);
+        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(400, 30), color: Ui.Gold);
         var icons = new[] { (GameplayArt.SteeringWheel, "Wheel"), (GameplayArt.ArrowButtons, "Buttons"), (GameplayArt.Tilt, "Tilt") };
         for (int i = 0; i < 3; i++)
         {
             int scheme = i;
             var b = Ui.IconButton(w, "SchemeBtn" + i, icons[i].Item1, $"SelectController({i})", () => gc.SelectController(scheme),
                 new Vector2(0.5f, 1), new Vector2((i - 1) * 150, -76), 88, Ui.ButtonBlue);
-            Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(140, 26));
+            var name = Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(140, 26));
+            name.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         }
         var root = w.Parent!.GameObject;
         root.SetActive(false);
