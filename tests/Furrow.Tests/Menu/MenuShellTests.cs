@@ -196,6 +196,33 @@ public class MenuShellTests
         Assert.True(run.Active("Ui_Main"));
     }
 
+    [Fact]
+    public void The_pad_moves_between_the_garage_buttons_and_presses_them()
+    {
+        using var run = new MenuRun(store: Returning);
+        run.Click("PlayBtn");
+        void Tap(PadButton b)
+        {
+            run.World.Input.SetPadButton(b, true);
+            run.Frames(1);
+            run.World.Input.SetPadButton(b, false);
+            run.Frames(1);
+        }
+        var seen = new List<string>();
+        PadButton[] moves = [PadButton.DpadRight, PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft];
+        for (int i = 0; i < 20 && run.World.UI.Selected?.Name != "NextCar"; i++)
+        {
+            Tap(moves[i % moves.Length]);
+            seen.Add(run.World.UI.Selected?.Name ?? "-");
+        }
+        Assert.True(run.World.UI.Selected?.Name == "NextCar", string.Join(",", seen));
+        Tap(PadButton.South);
+        Assert.Equal(1, run.Mc.CarNo);
+        // Start works as the back button.
+        Tap(PadButton.Start);
+        Assert.True(run.Active("Ui_Main"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("PlayBtn")]
