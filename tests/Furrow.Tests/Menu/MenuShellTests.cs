@@ -184,6 +184,11 @@ public class MenuShellTests
             run.Frames(1);
         }
         Assert.True(run.World.UI.Selected?.Name == "Play Button", string.Join(",", seen));
+        run.Frames(1);
+        Assert.True(run.Active("Focus Ring"));
+        var ring = run.World.Find("Focus Ring")!.GetComponent<UIRect>()!.ScreenRect;
+        var play = run.World.UI.Selected!.Rect.ScreenRect;
+        Assert.True(ring.X < play.X && ring.Right > play.Right && ring.Y < play.Y && ring.Bottom > play.Bottom);
         run.World.Input.SetKey(Key.Enter, true);
         run.Frames(1);
         run.World.Input.SetKey(Key.Enter, false);
