@@ -177,8 +177,8 @@ public static partial class HomeMenuScene
         info.mainImage = Ui.Picture(preview, MenuArt.AvatarPictures[0]);
         info.displayText = Ui.Label(win.Transform, "displayText", "", 28, TopLeft, new Vector2(50, 310), new Vector2(220, 40), color: Ui.Gold);
 
-        Ui.Label(win.Transform, "Name Label", "NAME", 24, TopLeft, new Vector2(310, 84), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
-        var field = Ui.Node(win.Transform, "nameInputField", TopLeft, new Vector2(310, 118), new Vector2(400, 64));
+        Ui.Label(win.Transform, "Name Label", "NAME", 24, TopLeft, new Vector2(310, 204), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
+        var field = Ui.Node(win.Transform, "nameInputField", TopLeft, new Vector2(310, 238), new Vector2(400, 64));
         var fieldBg = Ui.Panel(field, Color.Hex(0xF7F3EA), 14, null, Color.Hex(0x2F80C8), 3);
         var input = field.AddComponent<InputField>();
         var typed = Ui.Node(field.Transform, "Name Text", Centre, new Vector2(4, 0), new Vector2(370, 56));
@@ -192,12 +192,12 @@ public static partial class HomeMenuScene
         fieldBg.RaycastTarget = true;
         info.nameInputField = input;
 
-        Ui.Label(win.Transform, "Avatar Label", "AVATAR", 24, TopLeft, new Vector2(310, 204), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
-        var dropGo = Ui.Node(win.Transform, "imageDropdown", TopLeft, new Vector2(310, 238), new Vector2(400, 70));
+        Ui.Label(win.Transform, "Avatar Label", "AVATAR", 24, TopLeft, new Vector2(310, 84), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
+        var dropGo = Ui.Node(win.Transform, "imageDropdown", TopLeft, new Vector2(310, 114), new Vector2(400, 64));
         Ui.Panel(dropGo, Color.Hex(0x2E3D4F), 14, Color.Hex(0x1F2A36), Color.Hex(0xFFFFFF, 0.35f), 2);
         var drop = dropGo.AddComponent<Dropdown>();
-        drop.ItemHeight = 58;
-        var capPic = Ui.Node(dropGo.Transform, "Dropdown Avatar", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(54, 54), new Vector2(0, 0.5f));
+        drop.ItemHeight = 50;
+        var capPic = Ui.Node(dropGo.Transform, "Dropdown Avatar", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(50, 50), new Vector2(0, 0.5f));
         drop.CaptionImage = Ui.Picture(capPic, MenuArt.AvatarPictures[0]);
         var capText = Ui.Node(dropGo.Transform, "Dropdown Caption", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(270, 56), new Vector2(0, 0.5f));
         drop.CaptionText = Ui.AddText(capText, "", 28, TextAlign.Left);
