@@ -88,3 +88,40 @@ public class FirstRunRestartTests
         Assert.Equal(coins.OrderByDescending(c => c), coins);
     }
 }
+
+public class PanelSwitchTests
+{
+    [Fact]
+    public void The_first_run_panel_switch_takes_effect_on_the_next_frame_and_logs_its_zero_wait()
+    {
+        using var run = new MenuRun();
+        var mc = run.Mc;
+        mc.ContinueBtnRewardThing();
+        Assert.True(run.Active("FirstSessionFreeRewardPanel"));
+        Assert.False(run.Active("FirstSessionBonusPanel"));
+        Assert.True(run.Log.Contains("CallSlidingDelay0"));
+        run.Frames(1);
+        Assert.False(run.Active("FirstSessionFreeRewardPanel"));
+        Assert.True(run.Active("FirstSessionBonusPanel"));
+    }
+
+    [Fact]
+    public void Online_the_level_list_scrolls_a_third_of_a_second_before_the_click_ad_cover_closes()
+    {
+        using var run = new MenuRun(online: true, fromBoot: true, store: () => { Keys.PlayerSession.Set(1); Keys.Checkpoint_Unlock.Set(20); });
+        run.CloseFullScreenAd();
+        run.Click("PlayBtn");
+        run.Click("SelectCarBtn");
+        Assert.Equal(1f, Keys.LevelScrollerWait.Get());
+        run.Click("SelectMode(0)");
+        // 1 s of the cover less 0.34 s, as a single-precision sum.
+        Assert.True(run.Log.Contains("CallSlidingDelay" + (1f - 0.34f)));
+        var list = run.Mc.scrollViewContent!;
+        float before = list.NormalizedPosition;
+        run.Seconds(0.5);
+        Assert.Equal(before, list.NormalizedPosition);
+        Assert.True(run.Until(() => Furrow.Packages.ScrollViewFocusFunctions.IsInView(list, run.Mc.New30Levels[20].Rect), 4));
+        // Once the cover has gone the player can tap the level.
+        Assert.True(run.Until(() => run.CanClick("SelectLevel(20)"), 2));
+    }
+}
