@@ -4,7 +4,7 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>
-/// Fills a garage specification bar from 0 up to its value in steps of 0.01; every step starts one more copy
+/// Fills one of the garage's performance bars from 0 up to its value in steps of 0.01; every step starts one more copy
 /// of the fill, so the bar speeds up as it goes.
 /// </summary>
 public sealed class Animate_Specification_Slider : Behaviour

@@ -74,7 +74,7 @@ public sealed class Menu_Controller : Behaviour
     public const int TractorCount = 5;
 
     /// <summary>Acceleration, speed and brake bar values per tractor.</summary>
-    public static readonly (float accel, float speed, float brake)[] Specifications =
+    public static readonly (float accel, float speed, float brake)[] BarValues =
     [
         (0.8f, 0.3f, 0.8f),
         (0.6f, 0.4f, 0.7f),
@@ -292,9 +292,9 @@ public sealed class Menu_Controller : Behaviour
 
     public void UpdateCarSpecification()
     {
-        if (CarNo >= 0 && CarNo < Specifications.Length)
+        if (CarNo >= 0 && CarNo < BarValues.Length)
         {
-            var (accel, speed, brake) = Specifications[CarNo];
+            var (accel, speed, brake) = BarValues[CarNo];
             if (Brake is not null) Brake.Value = brake;
             if (Speed is not null) Speed.Value = speed;
             if (Accelration is not null) Accelration.Value = accel;
