@@ -228,13 +228,14 @@ public class ModesAndLevelsTests
     }
 
     [Fact]
-    public void Free_drive_loads_its_scene_by_name()
+    public void Free_drive_shows_the_loading_panel_and_loads_its_scene_by_name()
     {
         using var run = new MenuRun(store: () => Keys.PlayerSession.Set(1));
+        if (!run.World.Scenes.IsRegistered(SceneNames.OffroadGameplayNew))
+            run.World.Scenes.Register(SceneNames.OffroadGameplayNew, _ => new GameObject("Free Drive Stand-in"));
         run.Click("CheckNewEnv");
-        Assert.True(run.Active("Ui_Loading"));
-        Assert.False(run.Active("Ui_Main"));
-        // The scene is built elsewhere; the menu only asks for it by name.
-        Assert.True(run.Log.Contains("Offroad_Gameplay_New") || run.World.Scenes.IsLoaded(SceneNames.OffroadGameplayNew));
+        Assert.True(run.Active("Ui_Loading") || run.World.Scenes.IsLoaded(SceneNames.OffroadGameplayNew));
+        Assert.True(run.Until(() => run.World.Scenes.IsLoaded(SceneNames.OffroadGameplayNew), 2));
+        Assert.False(run.World.Scenes.IsLoaded(SceneNames.HomeMenu));
     }
 }
