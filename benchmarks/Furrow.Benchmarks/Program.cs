@@ -3,11 +3,13 @@ using Furrow.Benchmarks;
 return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
+    "world" => WorldBenchmark.Run(),
+    "levels" => WorldBenchmark.Levels(),
     var other => Fail(other),
 };
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames)");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, world, levels)");
     return 2;
 }
