@@ -5,6 +5,7 @@ return args.FirstOrDefault() switch
     null or "frames" => FrameBenchmark.Run(),
     "world" => WorldBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
+    "map" => MapPreview.Run(args[1], args[2]),
     var other => Fail(other),
 };
 

@@ -217,6 +217,9 @@ public sealed class PlaceArt
             float s1 = MathF.Min(river.Length, s + 4f);
             var p0 = river.Point(s); var p1 = river.Point(s1);
             if (!Layout.Inside(p0.X, p0.Y, 20)) continue;
+            // The roads cross on raised fills; the water stops at their banks.
+            var m = (p0 + p1) / 2;
+            if (Layout.RoadEdgeDistance(m.X, m.Y) < 13f) continue;
             var r0 = river.Right(s); var r1 = river.Right(s1);
             float y0 = Layout.HeightAt(p0.X, p0.Y) + 1.5f, y1 = Layout.HeightAt(p1.X, p1.Y) + 1.5f;
             V(p0 - r0 * w, y0, out var a); V(p1 - r1 * w, y1, out var b); V(p1 + r1 * w, y1, out var c); V(p0 + r0 * w, y0, out var d);
