@@ -3,6 +3,7 @@ using Furrow.Benchmarks;
 return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
+    "sound" => SoundBenchmark.Run(args),
     "world" => WorldBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
     "map" => MapPreview.Run(args[1], args[2]),
@@ -11,6 +12,6 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, world, levels)");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, sound [wav [folder]], world, levels, map <place> <file.png>)");
     return 2;
 }

@@ -4,7 +4,7 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>Small drawing routines for pictures made in code (anti-aliased shapes on a sprite).</summary>
-public static class Paint
+public static partial class Paint
 {
     public static void Fill(Sprite s, Color c)
     {
@@ -26,15 +26,21 @@ public static class Paint
     public static void Blend(Sprite s, int x, int y, Color c, float coverage)
     {
         if ((uint)x >= (uint)s.Width || (uint)y >= (uint)s.Height || coverage <= 0) return;
-        float a = c.A * Math.Clamp(coverage, 0, 1);
-        var d = s.GetPixel(x, y);
-        float outA = a + d.A * (1 - a);
-        if (outA <= 0) return;
-        s.SetPixel(x, y, new Color(
-            (c.R * a + d.R * d.A * (1 - a)) / outA,
-            (c.G * a + d.G * d.A * (1 - a)) / outA,
-            (c.B * a + d.B * d.A * (1 - a)) / outA, outA));
+        float a = c.A * MathF.Min(coverage, 1);
+        if (a <= 0) return;
+        var px = s.Pixels;
+        int i = (y * s.Width + x) * 4;
+        float da = px[i + 3] / 255f;
+        float keep = da * (1 - a);
+        float outA = a + keep;
+        float inv = 1 / outA;
+        px[i] = ToByte((c.R * a + px[i] / 255f * keep) * inv);
+        px[i + 1] = ToByte((c.G * a + px[i + 1] / 255f * keep) * inv);
+        px[i + 2] = ToByte((c.B * a + px[i + 2] / 255f * keep) * inv);
+        px[i + 3] = ToByte(outA);
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public static void Circle(Sprite s, Vector2 center, float radius, Color c)
     {
@@ -61,14 +67,15 @@ public static class Paint
 
     public static void Rect(Sprite s, float x, float y, float w, float h, Color c, float radius = 0)
     {
+        radius = MathF.Min(radius, MathF.Min(w, h) / 2);
         for (int py = (int)y; py < y + h; py++)
             for (int px = (int)x; px < x + w; px++)
             {
                 float cov = 1;
                 if (radius > 0)
                 {
-                    float cx = Math.Clamp(px + 0.5f, x + radius, x + w - radius);
-                    float cy = Math.Clamp(py + 0.5f, y + radius, y + h - radius);
+                    float cx = Math.Clamp(px + 0.5f, x + radius, MathF.Max(x + radius, x + w - radius));
+                    float cy = Math.Clamp(py + 0.5f, y + radius, MathF.Max(y + radius, y + h - radius));
                     cov = radius - Vector2.Distance(new Vector2(px + 0.5f, py + 0.5f), new Vector2(cx, cy)) + 0.5f;
                 }
                 Blend(s, px, py, c, cov);

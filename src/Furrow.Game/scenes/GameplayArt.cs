@@ -5,23 +5,23 @@ namespace Furrow.Game;
 /// <summary>The pictures the gameplay screen uses.</summary>
 public static class GameplayArt
 {
-    public static Sprite? Pause => null;
-    public static Sprite? Play => null;
-    public static Sprite? NextTrack => null;
-    public static Sprite? PreviousTrack => null;
-    public static Sprite? SteeringWheel => null;
-    public static Sprite? ArrowButtons => null;
-    public static Sprite? Tilt => null;
-    public static Sprite? Horn => null;
-    public static Sprite? Star => null;
-    public static Sprite? Coin => null;
-    public static Sprite? Clock => null;
-    public static Sprite? Heart => null;
-    public static Sprite? Flag => null;
-    public static Sprite? Home => null;
-    public static Sprite? Restart => null;
-    public static Sprite? NextLevel => null;
-    public static Sprite? Video => null;
-    public static Sprite? Close => null;
-    public static Sprite? Trophy => null;
+    public static Sprite Pause => Icons.Pause;
+    public static Sprite Play => Icons.Play;
+    public static Sprite NextTrack => Icons.NextTrack;
+    public static Sprite PreviousTrack => Icons.PreviousTrack;
+    public static Sprite SteeringWheel => Icons.SteeringWheel;
+    public static Sprite ArrowButtons => Icons.ArrowButtons;
+    public static Sprite Tilt => Icons.Tilt;
+    public static Sprite Horn => Icons.Horn;
+    public static Sprite Star => Icons.Star;
+    public static Sprite Coin => Icons.Coin;
+    public static Sprite Clock => Icons.Clock;
+    public static Sprite Heart => Icons.Heart;
+    public static Sprite Flag => Icons.Flag;
+    public static Sprite Home => Icons.Home;
+    public static Sprite Restart => Icons.Restart;
+    public static Sprite NextLevel => Icons.NextLevel;
+    public static Sprite Video => Icons.Video;
+    public static Sprite Close => Icons.Close;
+    public static Sprite Trophy => Icons.Trophy;
 }

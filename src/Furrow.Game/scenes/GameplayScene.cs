@@ -45,7 +45,7 @@ public static class GameplayScene
     {
         var go = new GameObject("Music_Player_Manager");
         var music = go.AddComponent<Music_Player_Manager>();
-        music.Music = GameplaySounds.MusicTracks;
+        music.Music = GameSounds.MusicTracks;
         music.Bg_Music = go.AddComponent<AudioSource>();
         music.Bg_Music.Loop = true;
         music.Bg_Music.Volume = 0.55f;
@@ -81,8 +81,8 @@ public static class GameplayScene
         gc.DirLight = sun;
         var weather = sun.GetComponent<AudioSource>() ?? sun.GameObject.AddComponent<AudioSource>();
         weather.Volume = 0.8f;
-        gc.ThunderSound = GameplaySounds.Thunder;
-        gc.RainSound = GameplaySounds.Rain;
+        gc.ThunderSound = GameSounds.Thunder;
+        gc.RainSound = GameSounds.Rain;
         gc.RainSky = new SkyMaterial("Rain Sky", Color.Hex(0x3A4456), Color.Hex(0x7A8494), Color.Hex(0x3A4A32)) { Clouds = 0.9f };
 
         gc.RainParticles = Particles("RainParticles", ParticleStyle.Rain, Color.Hex(0xC8D4E8, 0.55f), 900);
@@ -108,10 +108,10 @@ public static class GameplayScene
             s.Clip = clip;
             return s;
         }
-        gc.Getcheckpoint = Source("Checkpoint Chime", GameplaySounds.CheckpointChime);
-        Source("Buzzer_Alert", GameplaySounds.Buzzer);
-        Source("Get_Checkpoint", GameplaySounds.GetCheckpoint);
-        Source("Level Complete", GameplaySounds.LevelComplete);
-        Source("Level Fail", GameplaySounds.LevelFail);
+        gc.Getcheckpoint = Source("Checkpoint Chime", GameSounds.CheckpointChime);
+        Source("Buzzer_Alert", GameSounds.Buzzer);
+        Source("Get_Checkpoint", GameSounds.GetCheckpoint);
+        Source("Level Complete", GameSounds.LevelComplete);
+        Source("Level Fail", GameSounds.LevelFail);
     }
 }

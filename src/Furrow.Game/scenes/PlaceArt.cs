@@ -103,11 +103,11 @@ public sealed class PlaceArt
 
     private Color GroundColor(float x, float z, float h, float slope)
     {
-        float n = Noise.Smooth(x / 23f, z / 23f, Layout.Def.Seed + 17);
-        float n2 = Noise.Hash((int)MathF.Floor(x / 8), (int)MathF.Floor(z / 8), Layout.Def.Seed);
+        float n = TerrainNoise.Smooth(x / 23f, z / 23f, Layout.Def.Seed + 17);
+        float n2 = TerrainNoise.Hash((int)MathF.Floor(x / 8), (int)MathF.Floor(z / 8), Layout.Def.Seed);
         var c = Color.Lerp(pal.Ground, pal.Ground2, n);
         c = c.Scaled(0.96f + n2 * 0.08f);
-        float high = Noise.SmoothStep(6f, 16f, h);
+        float high = TerrainNoise.SmoothStep(6f, 16f, h);
         c = Color.Lerp(c, pal.High, high * 0.7f);
         if (slope > 0.45f) c = Color.Lerp(c, pal.Rock, Math.Clamp((slope - 0.45f) * 2.5f, 0, 0.8f));
         float edge = Layout.RoadEdgeDistance(x, z);

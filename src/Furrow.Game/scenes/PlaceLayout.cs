@@ -75,7 +75,7 @@ public sealed class PlaceLayout
     public float RoadLevel(float x, float z)
     {
         float h = 1.6f * MathF.Sin(x * 0.012f + Def.Seed % 7) * MathF.Cos(z * 0.010f - 0.6f);
-        if (!Def.Highway) h += 2.4f * Noise.Smooth(x / 95f, z / 95f, Def.Seed + 11) - 1.2f;
+        if (!Def.Highway) h += 2.4f * TerrainNoise.Smooth(x / 95f, z / 95f, Def.Seed + 11) - 1.2f;
         return h;
     }
 
@@ -83,18 +83,18 @@ public sealed class PlaceLayout
     {
         float h = RoadLevel(x, z);
         float edge = RoadEdgeDistance(x, z);
-        float away = Noise.SmoothStep(8f, 34f, edge);
+        float away = TerrainNoise.SmoothStep(8f, 34f, edge);
         float hills = Def.Biome == Biome.Desert
-            ? Def.Hills * (0.55f * Noise.Ridge(x / 70f, z / 45f, Def.Seed) + 0.45f * Noise.Fbm(x / 110f, z / 110f, Def.Seed + 3))
-            : Def.Hills * (Noise.Fbm(x / 90f, z / 90f, Def.Seed) * 1.25f - 0.15f);
+            ? Def.Hills * (0.55f * TerrainNoise.Ridge(x / 70f, z / 45f, Def.Seed) + 0.45f * TerrainNoise.Fbm(x / 110f, z / 110f, Def.Seed + 3))
+            : Def.Hills * (TerrainNoise.Fbm(x / 90f, z / 90f, Def.Seed) * 1.25f - 0.15f);
         h += away * hills;
         // The edge of the world rises into a ring of hills.
-        float rim = Noise.SmoothStep(Half - 56f, Half - 4f, MathF.Max(MathF.Abs(x), MathF.Abs(z)));
-        h += rim * (18f + 8f * Noise.Smooth(x / 40f, z / 40f, Def.Seed + 5)) * Noise.SmoothStep(6f, 20f, edge);
+        float rim = TerrainNoise.SmoothStep(Half - 56f, Half - 4f, MathF.Max(MathF.Abs(x), MathF.Abs(z)));
+        h += rim * (18f + 8f * TerrainNoise.Smooth(x / 40f, z / 40f, Def.Seed + 5)) * TerrainNoise.SmoothStep(6f, 20f, edge);
         if (River is not null)
         {
-            float carve = 1 - Noise.SmoothStep(RiverHalfWidth - 2f, RiverHalfWidth + 9f, RiverDistance(x, z));
-            float keep = Noise.SmoothStep(5f, 14f, edge);
+            float carve = 1 - TerrainNoise.SmoothStep(RiverHalfWidth - 2f, RiverHalfWidth + 9f, RiverDistance(x, z));
+            float keep = TerrainNoise.SmoothStep(5f, 14f, edge);
             h -= 3.4f * carve * keep;
         }
         return h;
@@ -197,7 +197,7 @@ public sealed record Ramp(Vector2 Center, Vector2 Direction, float Length, float
 }
 
 /// <summary>Smooth value noise for terrain and scattering (deterministic from a seed).</summary>
-public static class Noise
+public static class TerrainNoise
 {
     public static float Hash(int x, int y, int seed)
     {
