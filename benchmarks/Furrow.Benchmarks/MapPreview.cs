@@ -74,7 +74,7 @@ public static class MapPreview
         return 0;
     }
 
-    private static void WritePng(string file, int w, int h, byte[] rgb)
+    public static void WritePng(string file, int w, int h, byte[] rgb)
     {
         using var f = File.Create(file);
         f.Write([137, 80, 78, 71, 13, 10, 26, 10]);

@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
     "world" => WorldBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
     "map" => MapPreview.Run(args[1], args[2]),
+    "view" => ViewPreview.Run(args[1], int.Parse(args[2]), int.Parse(args[3]), args[4], args.Length > 5 ? float.Parse(args[5]) : 400),
     var other => Fail(other),
 };
 
