@@ -60,6 +60,7 @@ public sealed class PlaceArt
         BuildFarms();
         BuildFields();
         BuildExtras();
+        foreach (var (def, path) in layout.Roads) RoadFurniture(def, path);
         BuildTrees();
         BuildLanes();
 
@@ -375,6 +376,56 @@ public sealed class PlaceArt
     private void Solid(string kind, Vector2 p, float baseY, Vector3 size, float yawDegrees) =>
         Solids.Add(new SolidBox(kind, new Vector3(p.X, baseY + size.Y / 2, p.Y), size, yawDegrees));
 
+
+    /// <summary>Marker posts along the highways, telegraph poles along the lanes, a sign where each lane leaves a road.</summary>
+    private void RoadFurniture(RoadDef def, RoadPath path)
+    {
+        var biome = Layout.Def.Biome;
+        if (def.Kind == RoadKind.Highway)
+        {
+            for (float s = 0; s < path.Length; s += 50f)
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var p = path.Point(s) + path.Right(s) * side * (def.Width / 2 + 2.1f);
+                    if (!FreeSpot(p, 0.5f, -3f)) continue;
+                    var g = G(p);
+                    var mb = At(p.X, p.Y);
+                    Props.Post(mb, 0.18f, 1.1f, Color.Hex(0xF2F2EE), Matrix4x4.CreateTranslation(g));
+                    mb.Box(new Vector3(0.2f, 0.18f, 0.2f), Color.Hex(0xE8443A), Matrix4x4.CreateTranslation(g + new Vector3(0, 0.95f, 0)));
+                }
+        }
+        else if (biome != Biome.Course)
+        {
+            float side = def.Name.Length % 2 == 0 ? 1 : -1;
+            var wire = Color.Hex(0x6E5238);
+            for (float s = 20; s < path.Length - 10; s += 38f)
+            {
+                var p = path.Point(s) + path.Right(s) * side * (def.Width / 2 + 4.5f);
+                if (!FreeSpot(p, 0.8f, 3f)) continue;
+                var g = G(p);
+                var mb = At(p.X, p.Y);
+                var d = path.Direction(s);
+                Props.Post(mb, 0.26f, 7f, wire, Matrix4x4.CreateTranslation(g));
+                mb.Box(new Vector3(1.8f, 0.16f, 0.16f), wire, Matrix4x4.CreateRotationY(MathF.Atan2(d.X, d.Y) + MathF.PI / 2) * Matrix4x4.CreateTranslation(g + new Vector3(0, 6.5f, 0)));
+            }
+        }
+        if (!def.Closed)
+        {
+            // A sign at the lane's mouth, on its right.
+            var p = path.Point(14) + path.Right(14) * (def.Width / 2 + 2.5f);
+            if (FreeSpot(p, 0.8f, 1f))
+            {
+                var g = G(p);
+                var mb = At(p.X, p.Y);
+                var d = path.Direction(14);
+                var face = Matrix4x4.CreateRotationY(MathF.Atan2(d.X, d.Y)) * Matrix4x4.CreateTranslation(g + new Vector3(0, 2.3f, 0));
+                Props.Post(mb, 0.14f, 2.4f, Color.Hex(0x9A9A9A), Matrix4x4.CreateTranslation(g));
+                mb.Box(new Vector3(1.9f, 0.9f, 0.08f), Color.Hex(0x2E7D4F), face);
+                mb.Box(new Vector3(1.6f, 0.12f, 0.1f), Color.Hex(0xF4F4F0), Matrix4x4.CreateTranslation(0, 0.15f, 0) * face);
+                mb.Box(new Vector3(1.2f, 0.12f, 0.1f), Color.Hex(0xF4F4F0), Matrix4x4.CreateTranslation(-0.2f, -0.15f, 0) * face);
+            }
+        }
+    }
 
     // ---- Fields --------------------------------------------------------------------------------------------
 
