@@ -11,7 +11,7 @@ public sealed class DesktopPlatform : IPlatform
     public string Version => GameVersion.Current;
     public NetworkReachability Reachability => PlatformOverride.DeviceReachability();
     public DateTime UtcNow => DateTime.UtcNow;
-    public (int width, int height) ScreenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public (int width, int height) ScreenSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>Hands the link to the desktop's URL handler as one argument, never through a shell.</summary>
     public void OpenUrl(string url)

@@ -1,3 +1,4 @@
+using Furrow.Desktop.Rendering;
 using Furrow.Engine;
 using Furrow.Game;
 using Raylib_cs;
@@ -8,31 +9,175 @@ namespace Furrow.Desktop;
 public sealed class RaylibBackend : IHostBackend
 {
     private readonly DesktopPlatform platform;
+    private readonly InputMapper input = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly RaylibAudioOutput? audio;
+    private readonly string screenshotDir;
+    private readonly List<(string path, Action<bool> done)> pendingShots = new();
+    private bool focusSeen;
+    private bool lastFocus;
+    private bool shotKeyRequested;
 
     private RaylibBackend(LaunchOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        NativeHeap.KeepFreedMemory();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Frames are paced here rather than by raylib, so the time spent on a frame can be told apart from the wait.
+        Raylib.SetTargetFPS(0);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
+        scene = new SceneRenderer();
+        ui = new UiRenderer();
+        audio = RaylibAudioOutput.Open();
+        screenshotDir = Path.Combine(options.DataDir, "screenshots");
     }
 
     public static RaylibBackend Create(LaunchOptions options) => new(options);
 
     public IPlatform Platform => platform;
-    public IAudioOutput? Audio => null;
+    public IAudioOutput? Audio => audio;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    public float BeginFrame(InputState input, bool pointerFromScript) => Raylib.GetFrameTime();
+    private const double FrameInterval = 1.0 / 60.0;
+    private readonly FrameTimes frameTimes = new();
+    private double frameStart = -1;
+    private double presentStart, presentEnd;
+
+    public float BeginFrame(InputState state, bool pointerFromScript)
+    {
+        double now = Raylib.GetTime();
+        if (frameStart >= 0)
+        {
+            if (presentEnd > presentStart && presentStart > frameStart) frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart);
+            double next = frameStart + FrameInterval;
+            if (now < next) Raylib.WaitTime(next - now);
+            now = Raylib.GetTime();
+            // After a long stall start afresh rather than rushing to catch up.
+            frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
+        }
+        else frameStart = now;
+        input.Poll(state, pointerFromScript);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
+        return Raylib.GetFrameTime();
+    }
 
     public void Present(World world)
     {
+        presentStart = Raylib.GetTime();
+        UpdateFocus(world);
+        world.UI.Layout();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 90, 255));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
+        scene.Draw(world, w, h);
+        ui.Draw(world.UI, w, h);
+        Rlgl.DrawRenderBatchActive();
+        if (shotKeyRequested)
+        {
+            shotKeyRequested = false;
+            string name = $"furrow-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            bool ok = Capture(Path.Combine(screenshotDir, name));
+            if (ok) Log.Info($"Screenshot saved: {name}");
+        }
+        if (pendingShots.Count > 0)
+        {
+            foreach (var (path, done) in pendingShots)
+            {
+                bool ok = Capture(path);
+                try { done(ok); }
+                catch (Exception e) { Log.Error($"Screenshot callback failed: {e}"); }
+            }
+            pendingShots.Clear();
+        }
         Raylib.EndDrawing();
+        presentEnd = Raylib.GetTime();
     }
 
-    public void RequestScreenshot(string path, Action<bool> done) => done(false);
+    /// <summary>Reports focus changes to the world. A window that never had focus (no window manager) counts as focused.</summary>
+    private void UpdateFocus(World world)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focusSeen)
+        {
+            if (!focused) return;
+            focusSeen = true;
+            lastFocus = true;
+            world.SetFocus(true);
+            return;
+        }
+        if (focused == lastFocus) return;
+        lastFocus = focused;
+        world.SetFocus(focused);
+    }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void RequestScreenshot(string path, Action<bool> done) => pendingShots.Add((path, done));
+
+    /// <summary>Writes the frame drawn so far (before it is shown) to a PNG file.</summary>
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Warning($"Could not write screenshot {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Could not write screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        frameTimes.Report();
+        audio?.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
+internal sealed class FrameTimes
+{
+    private readonly double[] work = new double[1024];
+    private readonly double[] draw = new double[1024];
+    private int count;
+    private long allocatedAtWarm = -1;
+    private int warmFrame;
+    private const int WarmUp = 120;
+
+    /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
+    public void Add(double busy, double drawing)
+    {
+        int i = count++ % work.Length;
+        work[i] = busy;
+        draw[i] = drawing;
+        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
+    }
+
+    public void Report()
+    {
+        int n = Math.Min(count, work.Length);
+        if (n < 10) return;
+        Array.Sort(work, 0, n);
+        Array.Sort(draw, 0, n);
+        // The session has closed its log by the time the window goes, so this goes to stderr.
+        string alloc = allocatedAtWarm < 0 ? "" :
+            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
+        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms{alloc}");
+    }
 }

@@ -14,4 +14,14 @@ public sealed class MeshRenderer : Component
     public float CullRadius { get; set; }
 
     public bool IsVisible => IsAlive && Enabled && Mesh is not null && GameObject.ActiveInHierarchy;
+
+    internal int RegistryIndex = -1;
+
+    internal override void OnAttached() => World.Current.Render.Add(this);
+
+    internal override void HandleDestroy()
+    {
+        base.HandleDestroy();
+        World.Current.Render.Remove(this);
+    }
 }

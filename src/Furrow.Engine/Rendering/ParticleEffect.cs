@@ -13,4 +13,12 @@ public sealed class ParticleEffect : Component
     public Color Color { get; set; } = Color.White;
     public bool FollowCamera { get; set; } = true;
     public float Speed { get; set; } = 1f;
+
+    internal override void OnAttached() => World.Current.Render.Add(this);
+
+    internal override void HandleDestroy()
+    {
+        base.HandleDestroy();
+        World.Current.Render.Remove(this);
+    }
 }

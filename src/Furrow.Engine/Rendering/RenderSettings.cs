@@ -14,6 +14,41 @@ public sealed class RenderSettings
     internal List<Camera> Cameras { get; } = new();
     public IEnumerable<Camera> AllCameras => Cameras;
 
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleEffect> particles = new();
+    private readonly List<Light> lights = new();
+
+    /// <summary>Every live mesh renderer of the world, active or not; order is not kept across removals.</summary>
+    public IReadOnlyList<MeshRenderer> MeshRenderers => renderers;
+
+    /// <summary>Every live particle effect of the world, active or not.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
+
+    /// <summary>Every live light of the world, in creation order.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Bumped whenever a renderer, particle effect or light is added or removed.</summary>
+    public int ContentVersion { get; private set; }
+
+    internal void Add(MeshRenderer r) { r.RegistryIndex = renderers.Count; renderers.Add(r); ContentVersion++; }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.RegistryIndex;
+        if ((uint)i >= (uint)renderers.Count || renderers[i] != r) return;
+        int last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].RegistryIndex = i;
+        renderers.RemoveAt(last);
+        r.RegistryIndex = -1;
+        ContentVersion++;
+    }
+
+    internal void Add(ParticleEffect p) { particles.Add(p); ContentVersion++; }
+    internal void Remove(ParticleEffect p) { if (particles.Remove(p)) ContentVersion++; }
+    internal void Add(Light l) { lights.Add(l); ContentVersion++; }
+    internal void Remove(Light l) { if (lights.Remove(l)) ContentVersion++; }
+
     /// <summary>The first enabled light of the loaded scenes, the sun.</summary>
     public Light? Sun => World.Current.FindObjectOfType<Light>();
 }

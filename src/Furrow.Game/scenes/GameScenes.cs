@@ -15,6 +15,8 @@ public static class GameScenes
         scenes.Register(SceneNames.HomeMenu, HomeMenuScene.Build);
         scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
         EnvironmentScenes.Register(scenes);
+        scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
+        scenes.Register(RenderTestScene.EmptyName, RenderTestScene.BuildEmpty);
         foreach (var (name, build) in Extra) scenes.Register(name, build);
     }
 }

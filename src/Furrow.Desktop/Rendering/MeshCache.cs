@@ -1,0 +1,113 @@
+using Raylib_cs;
+using EngineMesh = Furrow.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>Engine meshes uploaded to the GPU, by mesh id; uploaded again when a mesh's version changes.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlMesh Mesh;
+        public int Version;
+        public bool Valid;
+        public float Radius;
+        public System.Numerics.Vector3 Center;
+        public int LastUsedFrame;
+    }
+
+    private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<int> stale = new();
+    private int frame;
+
+    /// <summary>The uploaded mesh with its local bounding sphere; false when it has nothing to draw.</summary>
+    public bool TryGet(EngineMesh mesh, out RlMesh gpu, out System.Numerics.Vector3 center, out float radius)
+    {
+        if (!entries.TryGetValue(mesh.Id, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            entries.Add(mesh.Id, e);
+        }
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+            e.Valid = Upload(mesh, out e.Mesh);
+            e.Version = mesh.Version;
+            mesh.RecalculateBounds();
+            e.Center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            e.Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+        }
+        e.LastUsedFrame = frame;
+        gpu = e.Mesh;
+        center = e.Center;
+        radius = e.Radius;
+        return e.Valid;
+    }
+
+    /// <summary>Frees meshes not drawn for a while (their scene went away).</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        stale.Clear();
+        foreach (var (id, e) in entries)
+            if (frame - e.LastUsedFrame > 600) stale.Add(id);
+        foreach (int id in stale)
+        {
+            var e = entries[id];
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+            entries.Remove(id);
+        }
+    }
+
+    private static bool Upload(EngineMesh src, out RlMesh dst)
+    {
+        dst = default;
+        var verts = src.Vertices;
+        int n = verts.Length;
+        if (n == 0) return false;
+        int indexCount = src.Indices.Length - src.Indices.Length % 3;
+        if (indexCount == 0 && n % 3 != 0) return false;
+        dst.VertexCount = n;
+        dst.TriangleCount = indexCount > 0 ? indexCount / 3 : n / 3;
+        dst.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        dst.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        dst.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        var normals = src.Normals;
+        var colors = src.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            dst.Vertices[i * 3] = verts[i].X;
+            dst.Vertices[i * 3 + 1] = verts[i].Y;
+            dst.Vertices[i * 3 + 2] = verts[i].Z;
+            var nn = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
+            dst.Normals[i * 3] = nn.X;
+            dst.Normals[i * 3 + 1] = nn.Y;
+            dst.Normals[i * 3 + 2] = nn.Z;
+            var c = i < colors.Length ? colors[i] : Furrow.Engine.Color.White;
+            dst.Colors[i * 4] = c.R8;
+            dst.Colors[i * 4 + 1] = c.G8;
+            dst.Colors[i * 4 + 2] = c.B8;
+            dst.Colors[i * 4 + 3] = c.A8;
+        }
+        if (indexCount > 0)
+        {
+            dst.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (int i = 0; i < indexCount; i++)
+            {
+                ushort ix = src.Indices[i];
+                dst.Indices[i] = ix < n ? ix : (ushort)0;
+            }
+        }
+        Raylib.UploadMesh(ref dst, false);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+        entries.Clear();
+    }
+}

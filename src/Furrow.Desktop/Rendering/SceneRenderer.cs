@@ -1,0 +1,365 @@
+using System.Numerics;
+using Furrow.Engine;
+using Raylib_cs;
+using EColor = Furrow.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>Draws the 3D world from the main camera: the sky, every visible mesh renderer and the weather.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshCache meshes = new();
+    private readonly ParticleRenderer particles = new();
+    private readonly LitProgram lit;
+    private readonly LitProgram litInstanced;
+    private readonly Shader sky;
+    private readonly RenderTexture2D[] skyTargets = new RenderTexture2D[2];
+    private int skyFrame;
+    private const int SkyDivisor = 3;
+    private Placement[] draws = new Placement[256];
+    private Matrix4x4[] batch = new Matrix4x4[256];
+    private int drawCount;
+    private static readonly DrawOrder Order = new();
+    private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
+    private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime;
+    private readonly Vector4[] planes = new Vector4[6];
+
+    /// <summary>One mesh placement of this frame, waiting to be sorted into batches.</summary>
+    private struct Placement
+    {
+        public int MeshId;
+        public uint Color;
+        public float Emission;
+        public bool Unlit;
+        public Raylib_cs.Mesh Gpu;
+        public Matrix4x4 Matrix; // transposed for raylib
+    }
+
+    private sealed class DrawOrder : IComparer<Placement>
+    {
+        public int Compare(Placement a, Placement b)
+        {
+            if (a.MeshId != b.MeshId) return a.MeshId.CompareTo(b.MeshId);
+            if (a.Color != b.Color) return a.Color.CompareTo(b.Color);
+            if (a.Unlit != b.Unlit) return a.Unlit.CompareTo(b.Unlit);
+            return a.Emission.CompareTo(b.Emission);
+        }
+    }
+
+    /// <summary>A lit shader program with its uniform locations and the last per-draw values sent to it.</summary>
+    private sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        public Raylib_cs.Material Material;
+        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc;
+        private float lastUnlit = -1, lastEmission = -1;
+
+        public LitProgram(string vertex, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            sunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+            groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+            viewPos = Raylib.GetShaderLocation(Shader, "viewPosition");
+            fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+            emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public void SetFrame(Vector3 toSun, Vector3 sun, Vector3 amb, Vector3 skyC, Vector3 groundC, Vector3 eye, Vector3 fogC, Vector2 fog)
+        {
+            Raylib.SetShaderValue(Shader, sunDir, toSun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambient, amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, skyColor, skyC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, groundColor, groundC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogColor, fogC, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetMaterial(uint color, bool unlit, float emission)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
+            float u = unlit ? 1f : 0f;
+            if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Float); lastUnlit = u; }
+            if (emission != lastEmission) { Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float); lastEmission = emission; }
+        }
+
+        public void Unload()
+        {
+            Material.Shader = default;
+            Raylib.UnloadShader(Shader);
+        }
+    }
+
+    /// <summary>Meshes drawn in the last frame (after culling), for the frame statistics.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public SceneRenderer()
+    {
+        lit = new LitProgram(Shaders.LitVertex, instanced: false);
+        litInstanced = new LitProgram(Shaders.LitInstancedVertex, instanced: true);
+
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        skyScreen = Raylib.GetShaderLocation(sky, "screenSize");
+        skyRight = Raylib.GetShaderLocation(sky, "camRight");
+        skyUp = Raylib.GetShaderLocation(sky, "camUp");
+        skyForward = Raylib.GetShaderLocation(sky, "camForward");
+        skyZenith = Raylib.GetShaderLocation(sky, "zenith");
+        skyHorizon = Raylib.GetShaderLocation(sky, "horizon");
+        skyGround = Raylib.GetShaderLocation(sky, "ground");
+        skySunDir = Raylib.GetShaderLocation(sky, "sunDirection");
+        skySunColor = Raylib.GetShaderLocation(sky, "sunColor");
+        skyFogColor = Raylib.GetShaderLocation(sky, "fogColor");
+        skyFogAmount = Raylib.GetShaderLocation(sky, "fogAmount");
+        skyClouds = Raylib.GetShaderLocation(sky, "clouds");
+        skyTime = Raylib.GetShaderLocation(sky, "time");
+    }
+
+    /// <summary>Draws the world; returns false when there is no camera (the caller clears to a plain colour).</summary>
+    public bool Draw(World world, int width, int height)
+    {
+        DrawnMeshes = 0;
+        var cam = Camera.Main;
+        if (cam is null) return false;
+        var render = world.Render;
+        var ct = cam.Transform;
+        Vector3 eye = ct.Position;
+        Quaternion rot = ct.Rotation;
+        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = width / (float)Math.Max(1, height);
+        float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
+        float near = Math.Max(0.01f, cam.NearClip);
+        float far = Math.Max(near + 0.1f, cam.FarClip);
+        float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
+
+        Light? sun = null;
+        var lights = render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Enabled && l.IsAlive && l.GameObject.ActiveInHierarchy) { sun = l; break; }
+        }
+        Vector3 toSun = sun is null ? Vector3.Normalize(new Vector3(0.35f, 0.8f, 0.3f)) : -sun.Transform.Forward;
+        Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+
+        // Sky: one full-screen quad, each pixel looking along its own view ray.
+        var skyMat = render.Sky;
+        float fogAmount = render.Fog ? 1f : 0f;
+        int skyW = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), skyH = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
+        Raylib.SetShaderValue(sky, skyScreen, new Vector2(skyW, skyH), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, skyRight, right * tanHalf * aspect, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyUp, up * tanHalf, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyZenith, Rgb(skyMat.Zenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyHorizon, Rgb(skyMat.Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyGround, Rgb(skyMat.Ground), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skySunDir, toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skySunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * MathF.Min(1f, sun.Intensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyFogColor, Rgb(render.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
+        DrawSky(width, height);
+
+        // Per-frame lighting.
+        var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
+        lit.SetFrame(toSun, sunColor, Rgb(render.Ambient), Rgb(skyMat.Zenith), Rgb(skyMat.Ground), eye, Rgb(render.FogColor), fogRange);
+        litInstanced.SetFrame(toSun, sunColor, Rgb(render.Ambient), Rgb(skyMat.Zenith), Rgb(skyMat.Ground), eye, Rgb(render.FogColor), fogRange);
+
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        ExtractPlanes(view * proj);
+
+        Rlgl.SetClipPlanes(near, far);
+        var rlCam = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCam);
+        Rlgl.DisableBackfaceCulling();
+
+        CollectDraws(render.MeshRenderers);
+        SubmitDraws();
+
+        particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime());
+
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        meshes.EndFrame();
+        return true;
+    }
+
+    /// <summary>Culls every visible renderer (and each of its placements) into this frame's draw list.</summary>
+    private void CollectDraws(IReadOnlyList<MeshRenderer> renderers)
+    {
+        drawCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible) continue;
+            var mesh = r.Mesh!;
+            if (!meshes.TryGet(mesh, out var gpu, out var center, out var radius)) continue;
+            var m = r.Material;
+            var tint = m?.Color ?? EColor.White;
+            uint color = (uint)(tint.R8 | tint.G8 << 8 | tint.B8 << 16 | tint.A8 << 24);
+            bool unlit = m is { Unlit: true };
+            float emission = m?.Emission ?? 0f;
+            var worldMatrix = r.Transform.WorldMatrix;
+            var instances = r.Instances;
+            if (instances is null)
+            {
+                if (Visible(center, radius + r.CullRadius, worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix);
+                continue;
+            }
+            if (r.CullRadius > 0 && !Visible(center, radius + r.CullRadius, worldMatrix)) continue;
+            for (int k = 0; k < instances.Count; k++)
+            {
+                var w = instances[k] * worldMatrix;
+                if (Visible(center, radius, w)) Add(mesh.Id, color, unlit, emission, gpu, w);
+            }
+        }
+    }
+
+    private void Add(int meshId, uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world)
+    {
+        if (drawCount == draws.Length) Array.Resize(ref draws, draws.Length * 2);
+        ref var d = ref draws[drawCount++];
+        d.MeshId = meshId;
+        d.Color = color;
+        d.Unlit = unlit;
+        d.Emission = emission;
+        d.Gpu = gpu;
+        d.Matrix = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
+    private void SubmitDraws()
+    {
+        if (drawCount == 0) return;
+        draws.AsSpan(0, drawCount).Sort(OrderComparison);
+        int i = 0;
+        while (i < drawCount)
+        {
+            ref var first = ref draws[i];
+            int j = i + 1;
+            while (j < drawCount && Order.Compare(first, draws[j]) == 0) j++;
+            int run = j - i;
+            if (run < 3)
+            {
+                lit.SetMaterial(first.Color, first.Unlit, first.Emission);
+                for (int k = i; k < j; k++) Raylib.DrawMesh(draws[k].Gpu, lit.Material, draws[k].Matrix);
+            }
+            else
+            {
+                if (batch.Length < run) batch = new Matrix4x4[Math.Max(run, batch.Length * 2)];
+                for (int k = 0; k < run; k++) batch[k] = draws[i + k].Matrix;
+                litInstanced.SetMaterial(first.Color, first.Unlit, first.Emission);
+                fixed (Matrix4x4* p = batch) Raylib.DrawMeshInstanced(first.Gpu, litInstanced.Material, p, run);
+            }
+            DrawnMeshes += run;
+            i = j;
+        }
+    }
+
+    /// <summary>
+    /// The sky at a third of the resolution (it has no sharp detail), stretched over the screen. It is drawn into
+    /// one of two targets while the other, finished the frame before, is shown: sampling a target in the same frame
+    /// would make a software rasteriser stop and finish it first.
+    /// </summary>
+    private void DrawSky(int width, int height)
+    {
+        int w = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), h = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
+        bool fresh = false;
+        for (int i = 0; i < 2; i++)
+        {
+            ref var t = ref skyTargets[i];
+            if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+            t = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+            fresh = true;
+        }
+        skyFrame++;
+        var drawInto = skyTargets[skyFrame & 1];
+        var show = fresh ? drawInto : skyTargets[(skyFrame + 1) & 1];
+        Raylib.BeginTextureMode(drawInto);
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        if (fresh)
+        {
+            // First frame at this size: the other target is empty, so fill it too.
+            Raylib.BeginTextureMode(skyTargets[(skyFrame + 1) & 1]);
+            Raylib.BeginShaderMode(sky);
+            Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+        }
+        // Render textures are stored bottom-up. The sky is opaque: no blending, which saves reading the screen back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(show.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * SkyDivisor, h * SkyDivisor), Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c3;
+        planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            planes[i] = len > 0 ? p / len : p;
+        }
+    }
+
+    /// <summary>Whether a local bounding sphere, placed by the matrix, touches the view frustum.</summary>
+    private bool Visible(Vector3 localCenter, float radius, in Matrix4x4 w)
+    {
+        var c = Vector3.Transform(localCenter, w);
+        float sx = new Vector3(w.M11, w.M12, w.M13).LengthSquared();
+        float sy = new Vector3(w.M21, w.M22, w.M23).LengthSquared();
+        float sz = new Vector3(w.M31, w.M32, w.M33).LengthSquared();
+        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+    internal static RColor ToRaylib(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        meshes.Dispose();
+        Raylib.UnloadShader(sky);
+        foreach (var t in skyTargets)
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        lit.Unload();
+        litInstanced.Unload();
+    }
+}

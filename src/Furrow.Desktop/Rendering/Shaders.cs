@@ -1,0 +1,162 @@
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>GLSL 330 programs of the renderer.</summary>
+internal static class Shaders
+{
+    // Lighting is worked out per vertex: the meshes are low-poly and flat-shaded, and a software rasteriser
+    // spends most of its time in fragment shaders.
+    private const string LitCommon = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;   // towards the sun
+        uniform vec3 sunColor;       // colour x intensity
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;       // start, end; end <= start means no fog
+        uniform float unlit;
+        uniform float emission;
+        out vec4 fragColor;
+
+        void shade(vec3 worldPos, vec3 worldNormal, vec4 vertexTint)
+        {
+            vec4 base = vertexTint * colDiffuse;
+            vec3 toEye = viewPosition - worldPos;
+            float dist = length(toEye);
+            vec3 n = normalize(worldNormal);
+            // Two-sided: a face seen from behind is lit as its front.
+            if (dot(n, toEye) < 0.0) n = -n;
+            vec3 color;
+            if (unlit > 0.5) color = base.rgb;
+            else
+            {
+                float lambert = max(dot(n, sunDirection), 0.0);
+                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.22;
+                vec3 light = ambient + hemi + sunColor * lambert;
+                // A faint rim keeps silhouettes readable against the sky.
+                float facing = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+                color = base.rgb * light + facing * facing * facing * 0.08 * skyColor;
+            }
+            color += base.rgb * emission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f * (2.0 - f));
+            }
+            fragColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + LitCommon + """
+
+        void main()
+        {
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same lighting for many copies of one mesh, each with its own model matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LitCommon + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 normal = transpose(inverse(m)) * vertexNormal;
+            shade(world.xyz, normal, vertexColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 screenSize;
+        uniform vec3 camRight;       // scaled by tan(fov/2) * aspect
+        uniform vec3 camUp;          // scaled by tan(fov/2)
+        uniform vec3 camForward;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        uniform float clouds;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { p = fract(p * vec2(123.34, 456.21)); p += dot(p, p + 45.32); return fract(p.x * p.y); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        float fbm(vec2 p)
+        {
+            float v = 0.0, a = 0.5;
+            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.1, 9.2); a *= 0.5; }
+            return v;
+        }
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float h = dir.y;
+            vec3 col;
+            if (h >= 0.0) col = mix(horizon, zenith, pow(h, 0.55));
+            else col = mix(horizon, ground, 1.0 - pow(1.0 - min(-h * 4.0, 1.0), 2.0));
+            // Haze band at the horizon so the fogged ground meets the sky.
+            float band = exp(-abs(h) * 14.0);
+            col = mix(col, fogColor, band * fogAmount * 0.7);
+
+            float s = max(dot(dir, sunDirection), 0.0);
+            if (h > -0.02)
+            {
+                float cov = 0.0;
+                if (clouds > 0.001 && h > 0.0)
+                {
+                    vec2 uv = dir.xz / (h + 0.12) * 1.6 + vec2(time * 0.012, time * 0.004);
+                    float n = fbm(uv);
+                    cov = smoothstep(1.0 - clouds * 0.9, 1.05 - clouds * 0.55, n) * smoothstep(0.0, 0.18, h);
+                    float shade = 0.82 + 0.18 * fbm(uv * 1.7 + 3.0);
+                    vec3 cloudCol = mix(horizon * 0.9 + vec3(0.08), vec3(1.0), shade) + sunColor * pow(s, 6.0) * 0.35;
+                    col = mix(col, cloudCol, cov * 0.92);
+                }
+                col += sunColor * (pow(s, 900.0) * 2.5 + pow(s, 48.0) * 0.35 + pow(s, 6.0) * 0.12) * (1.0 - cov * 0.7);
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}

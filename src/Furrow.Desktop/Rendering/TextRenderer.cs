@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Text;
+using Furrow.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws UI labels. Each label keeps its text as UTF-8 lines (wrapped to its rectangle) that are worked out again
+/// only when the text, size or width changes; drawing then goes straight from those bytes without allocating.
+/// </summary>
+internal sealed unsafe class TextRenderer : IDisposable
+{
+    private const float LineHeight = 1.16f;
+
+    private sealed class Label
+    {
+        public int Version = -1;
+        public float PixelSize = -1;
+        public float WrapWidth = -1;
+        public byte[] Bytes = new byte[64];
+        public readonly List<int> LineStarts = new();
+        public readonly List<float> LineWidths = new();
+        public int LastFrame;
+    }
+
+    private readonly FontSet fonts = new();
+    private readonly Dictionary<Text, Label> labels = new();
+    private readonly List<Text> dead = new();
+    private readonly List<(int start, int end)> scratchLines = new();
+    private int frame;
+
+    public bool UsingFallbackFont => fonts.IsFallback;
+    public uint AtlasId => fonts.AtlasId;
+    public Vector2 WhiteUv => fonts.WhiteUv;
+
+    public void Draw(Text text, Rect rect, float uiScale, float alpha)
+    {
+        var value = text.Chars;
+        if (value.Length == 0) return;
+        float px = MathF.Max(1f, text.FontSize * uiScale);
+        float wrapWidth = text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
+        if (!labels.TryGetValue(text, out var label))
+        {
+            label = new Label();
+            labels.Add(text, label);
+        }
+        label.LastFrame = frame;
+        if (label.Version != text.Version || label.PixelSize != px || label.WrapWidth != wrapWidth)
+        {
+            Rebuild(label, value, px, wrapWidth);
+            label.Version = text.Version;
+        }
+
+        var font = fonts.For(px);
+        float spacing = FontSet.Spacing(px);
+        int lines = label.LineStarts.Count;
+        float lineH = px * LineHeight;
+        float blockH = lines * lineH - (lineH - px);
+        var align = text.Align;
+        int col = (int)align % 3, row = (int)align / 3;
+        float top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockH) * 0.5f,
+            _ => rect.Bottom - blockH,
+        };
+
+        var tint = text.Color * text.StateTint;
+        float a = tint.A * alpha;
+        if (a <= 0.003f) return;
+        var main = new RColor(tint.R8, tint.G8, tint.B8, ToByte(a));
+        var shadow = text.Shadow;
+        var outline = text.Outline;
+        float outlineWidth = MathF.Max(1f, px * 0.065f);
+        bool hasOutline = outline.A > 0.003f;
+        bool hasShadow = shadow.A > 0.003f;
+        float shadowOffset = MathF.Max(1.5f, px * 0.06f) + (hasOutline ? outlineWidth * 0.6f : 0f);
+
+        fixed (byte* bytes = label.Bytes)
+        {
+            for (int i = 0; i < lines; i++)
+            {
+                float w = label.LineWidths[i];
+                float x = col switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + (rect.Width - w) * 0.5f,
+                    _ => rect.Right - w,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineH));
+                var s = (sbyte*)bytes + label.LineStarts[i];
+                if (hasShadow)
+                {
+                    var sc = new RColor(shadow.R8, shadow.G8, shadow.B8, ToByte(shadow.A * a));
+                    Raylib.DrawTextEx(font, s, pos + new Vector2(shadowOffset * 0.6f, shadowOffset), px, spacing, sc);
+                }
+                if (hasOutline)
+                {
+                    var oc = new RColor(outline.R8, outline.G8, outline.B8, ToByte(outline.A * a));
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float ang = k * MathF.PI / 4f;
+                        var o = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outlineWidth;
+                        Raylib.DrawTextEx(font, s, pos + o, px, spacing, oc);
+                    }
+                }
+                Raylib.DrawTextEx(font, s, pos, px, spacing, main);
+            }
+        }
+    }
+
+    /// <summary>Forgets labels that have not been drawn for a while (destroyed or hidden for long).</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if ((frame & 127) != 0) return;
+        dead.Clear();
+        foreach (var (t, l) in labels)
+            if (!t.IsAlive || frame - l.LastFrame > 600) dead.Add(t);
+        foreach (var t in dead) labels.Remove(t);
+    }
+
+    private void Rebuild(Label label, ReadOnlySpan<char> value, float px, float wrapWidth)
+    {
+        label.PixelSize = px;
+        label.WrapWidth = wrapWidth;
+        float spacing = FontSet.Spacing(px);
+        scratchLines.Clear();
+        int lineStart = 0;
+        while (true)
+        {
+            int nl = value[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
+            int paraEnd = nl < 0 ? value.Length : nl;
+            if (wrapWidth <= 0) scratchLines.Add((lineStart, paraEnd));
+            else WrapParagraph(value, lineStart, paraEnd, px, spacing, wrapWidth);
+            if (nl < 0) break;
+            lineStart = nl + 1;
+        }
+
+        label.LineStarts.Clear();
+        label.LineWidths.Clear();
+        int needed = Encoding.UTF8.GetMaxByteCount(value.Length) + scratchLines.Count + 1;
+        if (label.Bytes.Length < needed) label.Bytes = new byte[Math.Max(needed, label.Bytes.Length * 2)];
+        int at = 0;
+        foreach (var (start, end) in scratchLines)
+        {
+            int e = end;
+            while (e > start && (value[e - 1] == ' ' || value[e - 1] == '\r')) e--;
+            label.LineStarts.Add(at);
+            label.LineWidths.Add(Measure(value, start, e, px, spacing));
+            at += Encoding.UTF8.GetBytes(value[start..e], label.Bytes.AsSpan(at));
+            label.Bytes[at++] = 0;
+        }
+    }
+
+    private void WrapParagraph(ReadOnlySpan<char> s, int start, int end, float px, float spacing, float maxWidth)
+    {
+        int lineStart = start;
+        float width = 0;
+        int lastBreak = -1;
+        for (int i = start; i < end; i++)
+        {
+            char ch = s[i];
+            if (ch == ' ') lastBreak = i;
+            float adv = fonts.Advance(CodepointAt(s, i), px) + spacing;
+            if (width + adv - spacing > maxWidth && i > lineStart)
+            {
+                if (lastBreak > lineStart)
+                {
+                    scratchLines.Add((lineStart, lastBreak));
+                    lineStart = lastBreak + 1;
+                    i = lineStart - 1;
+                }
+                else
+                {
+                    scratchLines.Add((lineStart, i));
+                    lineStart = i;
+                    i--;
+                }
+                width = 0;
+                lastBreak = -1;
+                continue;
+            }
+            width += adv;
+            if (char.IsHighSurrogate(ch)) i++;
+        }
+        scratchLines.Add((lineStart, end));
+    }
+
+    private float Measure(ReadOnlySpan<char> s, int start, int end, float px, float spacing)
+    {
+        float w = 0;
+        int n = 0;
+        for (int i = start; i < end; i++)
+        {
+            w += fonts.Advance(CodepointAt(s, i), px) + spacing;
+            n++;
+            if (char.IsHighSurrogate(s[i])) i++;
+        }
+        return n > 0 ? w - spacing : 0;
+    }
+
+    private static int CodepointAt(ReadOnlySpan<char> s, int i) =>
+        char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose() => fonts.Dispose();
+}

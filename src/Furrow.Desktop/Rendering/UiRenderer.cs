@@ -1,0 +1,352 @@
+using System.Numerics;
+using Furrow.Engine;
+using Raylib_cs;
+using EColor = Furrow.Engine.Color;
+using ERect = Furrow.Engine.Rect;
+using RColor = Raylib_cs.Color;
+using Image = Furrow.Engine.Image;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI's draw list in order: panels (rounded, graded, bordered, filled), pictures and labels,
+/// each clipped to its scroll area. Shapes get a one-pixel soft edge so corners look smooth without multisampling.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const int MaxPoints = 4 * 17;
+    private readonly TextRenderer text = new();
+    private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
+    private readonly List<int> staleTextures = new();
+    private int frame;
+    private readonly Vector2[] outer = new Vector2[MaxPoints + 1];
+    private readonly Vector2[] inner = new Vector2[MaxPoints + 1];
+    private readonly Vector2[] fringe = new Vector2[MaxPoints + 1];
+    private ERect currentClip;
+    private bool clipping;
+    private int width, height;
+
+    public bool UsingFallbackFont => text.UsingFallbackFont;
+
+    public void Draw(UISystem ui, int screenWidth, int screenHeight)
+    {
+        width = screenWidth;
+        height = screenHeight;
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var g = item.Graphic;
+            if (!g.IsAlive || !g.Enabled) continue;
+            var rect = g.Rect.ScreenRect;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            if (!SetClip(item.Clip)) continue;
+            switch (g)
+            {
+                case Image img: DrawImage(img, rect, g.DrawScale, item.Alpha); break;
+                case Text t: text.Draw(t, rect, g.DrawScale, item.Alpha); break;
+            }
+        }
+        if (clipping) { Raylib.EndScissorMode(); clipping = false; }
+        text.EndFrame();
+        PruneTextures();
+    }
+
+    /// <summary>Scissors to the clip rectangle; false when nothing of it is on screen.</summary>
+    private bool SetClip(ERect clip)
+    {
+        bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
+        if (full)
+        {
+            if (clipping) { Raylib.EndScissorMode(); clipping = false; }
+            return true;
+        }
+        if (clip.Width <= 0 || clip.Height <= 0) return false;
+        if (clipping && clip == currentClip) return true;
+        if (clipping) Raylib.EndScissorMode();
+        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Right) - x, (int)MathF.Ceiling(clip.Bottom) - y);
+        currentClip = clip;
+        clipping = true;
+        return true;
+    }
+
+    private void DrawImage(Image img, ERect rect, float scale, float alpha)
+    {
+        var baseColor = img.Color * img.StateTint;
+        float a = baseColor.A * alpha;
+        if (img.Sprite is { } sprite)
+        {
+            if (a > 0.003f) DrawSprite(img, sprite, rect, baseColor.WithAlpha(a));
+            DrawBorder(img, rect, scale, alpha);
+            return;
+        }
+        float radius = MathF.Max(0, img.CornerRadius * scale);
+        float fill = img.Fill == FillMethod.None ? 1f : img.FillAmount;
+        if (a > 0.003f && fill > 0f)
+        {
+            var top = baseColor.WithAlpha(a);
+            var bottom = img.GradientBottom is { } gb ? (gb * img.StateTint).WithAlpha(gb.A * img.StateTint.A * alpha) : top;
+            switch (img.Fill)
+            {
+                case FillMethod.Horizontal when fill < 1f:
+                    RoundedRect(new ERect(rect.X, rect.Y, rect.Width * fill, rect.Height), radius, top, bottom, rect, border: 0, softEdge: true);
+                    break;
+                case FillMethod.Vertical when fill < 1f:
+                    {
+                        float h = rect.Height * fill;
+                        RoundedRect(new ERect(rect.X, rect.Bottom - h, rect.Width, h), radius, top, bottom, rect, border: 0, softEdge: true);
+                        break;
+                    }
+                case FillMethod.Radial360 when fill < 1f:
+                    Pie(rect, fill, radius >= MathF.Min(rect.Width, rect.Height) * 0.5f - 0.5f, top, bottom, 0);
+                    break;
+                default:
+                    RoundedRect(rect, radius, top, bottom, rect, border: 0, softEdge: img.BorderWidth <= 0 || img.BorderColor.A <= 0);
+                    break;
+            }
+        }
+        DrawBorder(img, rect, scale, alpha);
+    }
+
+    private void DrawBorder(Image img, ERect rect, float scale, float alpha)
+    {
+        if (img.BorderWidth <= 0 || img.BorderColor.A <= 0) return;
+        var bc = img.BorderColor * img.StateTint;
+        float a = bc.A * alpha;
+        if (a <= 0.003f) return;
+        var c = bc.WithAlpha(a);
+        float bw = MathF.Max(1f, img.BorderWidth * scale);
+        RoundedRect(rect, MathF.Max(0, img.CornerRadius * scale), c, c, rect, bw, softEdge: true);
+    }
+
+    // ---- shapes -------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A rounded rectangle filled with a vertical gradient (colours are taken at the heights of
+    /// <paramref name="gradientSpan"/>), or only its outline <paramref name="border"/> pixels wide.
+    /// </summary>
+    private void RoundedRect(ERect r, float radius, EColor top, EColor bottom, ERect gradientSpan, float border, bool softEdge)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        int seg = radius < 0.75f ? 0 : Math.Clamp((int)(radius * 0.3f) + 2, 2, 12);
+        int n = Perimeter(outer, r, radius, seg);
+        float g0 = gradientSpan.Y, gh = MathF.Max(1e-3f, gradientSpan.Height);
+
+        // Quads (drawn as two indexed triangles) need fewer vertices than plain triangles.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(text.AtlasId);
+        Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
+        lastColor = 0xFFFFFFFFu - 1;
+        if (border <= 0 || border * 2 >= MathF.Min(r.Width, r.Height))
+        {
+            var c = r.Center;
+            for (int i = 0; i < n; i += 2)
+            {
+                Vertex(c, top, bottom, g0, gh, 1f);
+                Vertex(outer[(i + 2) % n], top, bottom, g0, gh, 1f);
+                Vertex(outer[i + 1], top, bottom, g0, gh, 1f);
+                Vertex(outer[i], top, bottom, g0, gh, 1f);
+            }
+        }
+        else
+        {
+            var ir = new ERect(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
+            int m = Perimeter(inner, ir, MathF.Max(0f, radius - border), seg);
+            if (m == n) Strip(outer, inner, n, top, bottom, g0, gh, 1f, 1f);
+        }
+        if (softEdge)
+        {
+            var er = new ERect(r.X - 0.8f, r.Y - 0.8f, r.Width + 1.6f, r.Height + 1.6f);
+            int m = Perimeter(fringe, er, radius + 0.8f, seg);
+            if (m == n) Strip(fringe, outer, n, top, bottom, g0, gh, 0f, 1f);
+        }
+        Rlgl.End();
+    }
+
+    private static void Strip(Vector2[] a, Vector2[] b, int n, EColor top, EColor bottom, float g0, float gh, float alphaA, float alphaB)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Vertex(a[i], top, bottom, g0, gh, alphaA);
+            Vertex(b[i], top, bottom, g0, gh, alphaB);
+            Vertex(b[j], top, bottom, g0, gh, alphaB);
+            Vertex(a[j], top, bottom, g0, gh, alphaA);
+        }
+    }
+
+    private static uint lastColor = 0xFFFFFFFFu;
+
+    private static void Vertex(Vector2 p, EColor top, EColor bottom, float g0, float gh, float alphaScale)
+    {
+        float t = top == bottom ? 0f : Math.Clamp((p.Y - g0) / gh, 0f, 1f);
+        int r = (int)((top.R + (bottom.R - top.R) * t) * 255f + 0.5f);
+        int g = (int)((top.G + (bottom.G - top.G) * t) * 255f + 0.5f);
+        int b = (int)((top.B + (bottom.B - top.B) * t) * 255f + 0.5f);
+        int a = (int)((top.A + (bottom.A - top.A) * t) * alphaScale * 255f + 0.5f);
+        r = Math.Clamp(r, 0, 255); g = Math.Clamp(g, 0, 255); b = Math.Clamp(b, 0, 255); a = Math.Clamp(a, 0, 255);
+        uint packed = (uint)(r | g << 8 | b << 16 | a << 24);
+        if (packed != lastColor)
+        {
+            Rlgl.Color4ub((byte)r, (byte)g, (byte)b, (byte)a);
+            lastColor = packed;
+        }
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Points around a rounded rectangle, clockwise on screen from the top-left corner's arc.</summary>
+    private static int Perimeter(Vector2[] pts, ERect r, float radius, int seg)
+    {
+        if (seg == 0)
+        {
+            pts[0] = new Vector2(r.X, r.Y);
+            pts[1] = new Vector2(r.Right, r.Y);
+            pts[2] = new Vector2(r.Right, r.Bottom);
+            pts[3] = new Vector2(r.X, r.Bottom);
+            return 4;
+        }
+        int n = 0;
+        Span<Vector2> centers = [
+            new(r.X + radius, r.Y + radius), new(r.Right - radius, r.Y + radius),
+            new(r.Right - radius, r.Bottom - radius), new(r.X + radius, r.Bottom - radius)];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float start = MathF.PI + corner * MathF.PI / 2f;
+            for (int s = 0; s <= seg; s++)
+            {
+                float ang = start + s * (MathF.PI / 2f) / seg;
+                pts[n++] = centers[corner] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>A pie filled clockwise from twelve o'clock, as a circle or out to the rectangle's edges.</summary>
+    private void Pie(ERect r, float fill, bool round, EColor top, EColor bottom, uint texture)
+    {
+        var c = r.Center;
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f, rad = MathF.Min(hw, hh);
+        int steps = Math.Max(3, (int)MathF.Ceiling(fill * 72));
+        float g0 = r.Y, gh = MathF.Max(1e-3f, r.Height);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture != 0 ? texture : text.AtlasId);
+        if (texture == 0) Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
+        lastColor = 0xFFFFFFFFu - 1;
+        Vector2 prev = PiePoint(c, 0, round, hw, hh, rad);
+        for (int s = 1; s <= steps; s++)
+        {
+            float ang = fill * MathF.Tau * s / steps;
+            var p = PiePoint(c, ang, round, hw, hh, rad);
+            // A triangle as a quad with its last corner repeated, to stay in the same batch as everything else.
+            PieVertex(c, r, top, bottom, g0, gh, texture);
+            PieVertex(p, r, top, bottom, g0, gh, texture);
+            PieVertex(prev, r, top, bottom, g0, gh, texture);
+            PieVertex(prev, r, top, bottom, g0, gh, texture);
+            prev = p;
+        }
+        Rlgl.End();
+    }
+
+    private static void PieVertex(Vector2 p, ERect r, EColor top, EColor bottom, float g0, float gh, uint texture)
+    {
+        if (texture != 0) Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Vertex(p, top, bottom, g0, gh, 1f);
+    }
+
+    private static Vector2 PiePoint(Vector2 c, float ang, bool round, float hw, float hh, float rad)
+    {
+        var d = new Vector2(MathF.Sin(ang), -MathF.Cos(ang));
+        if (round) return c + d * rad;
+        float tx = MathF.Abs(d.X) > 1e-5f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-5f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    // ---- pictures -----------------------------------------------------------------------------------------
+
+    private void DrawSprite(Image img, Sprite sprite, ERect rect, EColor color)
+    {
+        if (sprite.Width <= 0 || sprite.Height <= 0) return;
+        var tex = Texture(sprite);
+        var dst = rect;
+        if (img.PreserveAspect)
+        {
+            float k = MathF.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
+            float w = sprite.Width * k, h = sprite.Height * k;
+            dst = new ERect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        var tint = SceneRenderer.ToRaylib(color);
+        var src = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        float fill = img.FillAmount;
+        switch (img.Fill)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+                if (fill <= 0) return;
+                src.Width *= fill;
+                dst = dst with { Width = dst.Width * fill };
+                break;
+            case FillMethod.Vertical when fill < 1f:
+                if (fill <= 0) return;
+                src.Y = sprite.Height * (1 - fill);
+                src.Height *= fill;
+                dst = new ERect(dst.X, dst.Bottom - dst.Height * fill, dst.Width, dst.Height * fill);
+                break;
+            case FillMethod.Radial360 when fill < 1f:
+                if (fill <= 0) return;
+                Pie(dst, fill, false, color, color, tex.Id);
+                return;
+        }
+        Raylib.DrawTexturePro(tex, src, new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Frees pictures not drawn for ten seconds or so; they are uploaded again if they come back.</summary>
+    private void PruneTextures()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        staleTextures.Clear();
+        foreach (var (id, entry) in textures)
+            if (frame - entry.lastFrame > 600) staleTextures.Add(id);
+        foreach (int id in staleTextures)
+        {
+            Raylib.UnloadTexture(textures[id].texture);
+            textures.Remove(id);
+        }
+    }
+
+    private Texture2D Texture(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite.Id, out var entry))
+        {
+            if (entry.lastFrame != frame) textures[sprite.Id] = (entry.texture, frame);
+            return entry.texture;
+        }
+        Texture2D tex;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        textures[sprite.Id] = (tex, frame);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
+        textures.Clear();
+        text.Dispose();
+    }
+}
