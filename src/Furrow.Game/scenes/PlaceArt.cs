@@ -131,8 +131,7 @@ public sealed class PlaceArt
         switch (def.Kind)
         {
             case RoadKind.Highway:
-                strips.Add((-half - 1.6f, -half, pal.Shoulder, lift - 0.03f, 0));
-                strips.Add((half, half + 1.6f, pal.Shoulder, lift - 0.03f, 0));
+                strips.Add((-half - 1.6f, half + 1.6f, pal.Shoulder, lift - 0.03f, 0));
                 strips.Add((-half, half, pal.Asphalt, lift, 0));
                 strips.Add((-half + 0.5f, -half + 0.8f, pal.Line, lift + 0.02f, 0));
                 strips.Add((half - 0.8f, half - 0.5f, pal.Line, lift + 0.02f, 0));
@@ -153,18 +152,29 @@ public sealed class PlaceArt
                 strips.Add((1.2f, 2.2f, pal.DirtTrack, lift + 0.015f, 0));
                 break;
         }
-        float step = 4f;
-        int steps = (int)MathF.Ceiling(path.Length / step);
-        for (int k = 0; k < steps; k++)
+        for (float s0 = 0; s0 < path.Length - 0.01f;)
         {
-            float s0 = k * step, s1 = MathF.Min(path.Length, (k + 1) * step);
+            float step = path.TurnDegrees(s0) < 4f && path.TurnDegrees(s0 + 4) < 4f ? 8f : 4f;
+            float s1 = MathF.Min(path.Length, s0 + step);
+            float next = s1;
             var p0 = path.Point(s0); var p1 = path.Point(s1);
             var r0 = path.Right(s0); var r1 = path.Right(s1);
             var mid = (p0 + p1) / 2;
             var mb = At(mid.X, mid.Y);
             foreach (var (a, b, c, l, dash) in strips)
             {
-                if (dash > 0 && k % dash != 0) continue;
+                if (dash > 0)
+                {
+                    // Dashes: three metres painted in every eight.
+                    float d0 = MathF.Ceiling(s0 / 8f) * 8f;
+                    for (float d = d0; d < s1; d += 8f)
+                    {
+                        float e = MathF.Min(d + 3f, path.Length);
+                        var q0 = path.Point(d); var q1 = path.Point(e); var u0 = path.Right(d); var u1 = path.Right(e);
+                        mb.Quad(G(q0 + u0 * a, l), G(q1 + u1 * a, l), G(q1 + u1 * b, l), G(q0 + u0 * b, l), c);
+                    }
+                    continue;
+                }
                 mb.Quad(G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l), c);
             }
             // Railings where the road crosses the river.
@@ -179,6 +189,7 @@ public sealed class PlaceArt
                     mb.Quad(a3 + up * 0.1f, b3 + up * 0.1f, b3 + up * 0.6f, a3 + up * 0.6f, pal.Railing.Scaled(0.8f));
                 }
             }
+            s0 = next;
         }
         if (Layout.Def.Biome == Biome.Snow) SnowBanks(def, path);
     }
@@ -196,9 +207,8 @@ public sealed class PlaceArt
                 var d = path.Direction(s + 6);
                 float yaw = MathF.Atan2(d.X, d.Y);
                 var g = G(p, -0.3f);
-                At(p.X, p.Y).Sphere(1f, pal.SnowBank, Matrix4x4.CreateTranslation(g), detail: 0,
-                    scale: new Vector3(1.6f, 0.9f, 5.5f + R(0, 2)) * 1f);
-                _ = yaw;
+                Props.Gem(At(p.X, p.Y), 1f, pal.SnowBank,
+                    Matrix4x4.CreateScale(1.6f, 0.9f, 5.5f + R(0, 2)) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(g), 5);
             }
         }
     }
@@ -479,9 +489,10 @@ public sealed class PlaceArt
             {
                 float v = r * spacing;
                 var rowColor = crop.Scaled(0.94f + 0.08f * (r % 2));
-                for (int i = 0; i < nx; i++)
+                int segs = Math.Max(1, nx / 2);
+                for (int i = 0; i < segs; i++)
                 {
-                    float u0 = i * w / nx + 0.6f, u1 = (i + 1) * w / nx - 0.6f;
+                    float u0 = i * w / segs + 0.6f, u1 = (i + 1) * w / segs - 0.6f;
                     var a = G(F(u0, v), 0.05f); var b = G(F(u1, v), 0.05f);
                     var off = new Vector3(across.X, 0, across.Y) * (spacing * 0.32f);
                     mb.Quad(a - off, b - off, b + up, a + up, rowColor);

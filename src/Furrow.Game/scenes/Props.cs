@@ -19,6 +19,31 @@ public static class Props
         mb.Quad(P(-x, 0, -x), P(-x, 0, x), P(-x, h, x), P(-x, h, -x), c.Scaled(0.92f), m);
     }
 
+    /// <summary>
+    /// A faceted lump: a ring of <paramref name="sides"/> points round the middle joined to a top and a bottom point
+    /// (a low-poly stand-in for a sphere: tree crowns, bushes, rocks, snow banks).
+    /// </summary>
+    public static void Gem(MeshBuilder mb, float r, Color c, Matrix4x4 m, int sides = 6, float twist = 0.4f)
+    {
+        var top = new Vector3(0, r, 0); var bottom = new Vector3(0, -r * 0.75f, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides + twist, a1 = (i + 1) * MathF.Tau / sides + twist;
+            var p0 = new Vector3(MathF.Cos(a0) * r, r * 0.05f * (i % 2), MathF.Sin(a0) * r);
+            var p1 = new Vector3(MathF.Cos(a1) * r, r * 0.05f * ((i + 1) % 2), MathF.Sin(a1) * r);
+            mb.Triangle(p0, top, p1, i % 2 == 0 ? c : c.Scaled(0.92f), m);
+            mb.Triangle(p1, bottom, p0, c.Scaled(0.78f), m);
+        }
+    }
+
+    /// <summary>Two crossed upright cards: a post seen from any side for half the cost of a prism.</summary>
+    public static void Card(MeshBuilder mb, float w, float h, Color c, Matrix4x4 m)
+    {
+        float x = w / 2;
+        mb.Quad(new(-x, 0, 0), new(x, 0, 0), new(x, h, 0), new(-x, h, 0), c, m);
+        mb.Quad(new(0, 0, -x), new(0, 0, x), new(0, h, x), new(0, h, -x), c.Scaled(0.88f), m);
+    }
+
     /// <summary>A cone without its base, base on the origin.</summary>
     public static void Spire(MeshBuilder mb, float r, float h, Color c, Matrix4x4 m, int sides = 6, float y0 = 0)
     {
@@ -37,27 +62,27 @@ public static class Props
         var m = Matrix4x4.CreateRotationY((float)rng.NextDouble() * 6.28f) * At(p.X, p.Y - 0.2f, p.Z);
         Post(mb, 0.45f * size, 2.6f * size, Color.Hex(0x6B4A2E), m);
         var crown = Matrix4x4.CreateScale(1f, 0.85f + (float)rng.NextDouble() * 0.3f, 1f) * Matrix4x4.CreateTranslation(0, 3.6f * size, 0) * m;
-        mb.Sphere(2.1f * size, leaf, crown, detail: 0);
+        Gem(mb, 2.1f * size, leaf, crown, 7, (float)rng.NextDouble());
     }
 
     public static void Pine(MeshBuilder mb, Vector3 p, float size, Color needles, bool snowy, Random rng)
     {
         var m = Matrix4x4.CreateRotationY((float)rng.NextDouble() * 6.28f) * At(p.X, p.Y - 0.2f, p.Z);
         Post(mb, 0.4f * size, 1.6f * size, Color.Hex(0x5A3E26), m);
-        Spire(mb, 2.3f * size, 4.2f * size, needles, m, 7, 1.2f * size);
-        Spire(mb, 1.6f * size, 3.6f * size, needles.Scaled(1.08f), m, 7, 3.4f * size);
-        if (snowy) Spire(mb, 0.9f * size, 1.9f * size, Color.Hex(0xF4F8FC), m, 7, 5.3f * size);
+        Spire(mb, 2.3f * size, 4.2f * size, needles, m, 6, 1.2f * size);
+        Spire(mb, 1.6f * size, 3.6f * size, needles.Scaled(1.08f), m, 6, 3.4f * size);
+        if (snowy) Spire(mb, 0.9f * size, 1.9f * size, Color.Hex(0xF4F8FC), m, 6, 5.3f * size);
     }
 
     public static void Bush(MeshBuilder mb, Vector3 p, float size, Color c)
     {
-        mb.Sphere(size, c, Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * At(p.X, p.Y + size * 0.3f, p.Z), detail: 0);
+        Gem(mb, size, c, Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * At(p.X, p.Y + size * 0.3f, p.Z), 5);
     }
 
     public static void Rock(MeshBuilder mb, Vector3 p, float size, Color c, Random rng)
     {
         var s = new Vector3(1 + (float)rng.NextDouble() * 0.6f, 0.55f + (float)rng.NextDouble() * 0.4f, 0.8f + (float)rng.NextDouble() * 0.5f);
-        mb.Sphere(size, c, Matrix4x4.CreateRotationY((float)rng.NextDouble() * 6.28f) * At(p.X, p.Y + size * 0.2f, p.Z), detail: 0, scale: s);
+        Gem(mb, size, c, Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * 6.28f) * At(p.X, p.Y + size * 0.2f, p.Z), 6);
     }
 
     public static void Cactus(MeshBuilder mb, Vector3 p, float size, Random rng)
@@ -147,7 +172,7 @@ public static class Props
         for (int k = 0; k <= spans; k++)
         {
             var p = Vector3.Lerp(a, b, k / (float)spans);
-            Post(mb, 0.22f, 1.35f, wood.Scaled(0.85f), At(p.X, p.Y - 0.15f, p.Z));
+            Card(mb, 0.24f, 1.35f, wood.Scaled(0.85f), At(p.X, p.Y - 0.15f, p.Z));
             if (k == spans) break;
             var q = Vector3.Lerp(a, b, (k + 1) / (float)spans);
             foreach (float y in new[] { 0.55f, 1.05f })
