@@ -14,6 +14,9 @@ public static class LevelPlaythrough
 {
     public sealed record Result(int Mode, int Level, float Route, float LvlTime, float Used, int Hits, string Outcome)
     {
+        /// <summary>Where the tractor was and how far it had got, for a level that did not finish.</summary>
+        public string Note { get; init; } = "";
+
         public float LeftFraction => (LvlTime - Used) / LvlTime;
         public bool Passed => Outcome == "complete" && LeftFraction >= 0.1f && Hits < 14;
     }
@@ -52,12 +55,13 @@ public static class LevelPlaythrough
         {
             using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Seed = 1 }, null, logToStderr: false);
             session.Boot(SceneNames.Loading);
+            session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
             foreach (var (mode, level) in levels)
             {
                 var wall = Stopwatch.StartNew();
                 var r = PlayOne(session, mode, level);
                 results.Add(r);
-                report?.Invoke($"mode {mode} level {level + 1,2}: {r.Outcome,-8} used {r.Used,5:0.0} of {r.LvlTime,4:0} s ({r.LeftFraction * 100:0}% left), hits {r.Hits}  [{wall.Elapsed.TotalSeconds:0.0} s]");
+                report?.Invoke($"mode {mode} level {level + 1,2}: {r.Outcome,-8} used {r.Used,5:0.0} of {r.LvlTime,4:0} s ({r.LeftFraction * 100:0}% left), hits {r.Hits}{r.Note}  [{wall.Elapsed.TotalSeconds:0.0} s]");
             }
         }
         finally { dir.Delete(true); }
@@ -84,10 +88,19 @@ public static class LevelPlaythrough
             if (float.IsNaN(used) && gc.LevelEnded) used = spec.LvlTime - gc.timerTime;
             return Active(gc.LevelCompletePenal) || Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel);
         }, spec.LvlTime + 20);
-        ScriptHooks.Drive?.Invoke(false);
         string outcome = !done ? "stuck" : Active(gc.LevelCompletePenal) ? "complete" : Active(gc.LevelFailPenal) ? "failed" : "time out";
         if (float.IsNaN(used)) used = spec.LvlTime - gc.timerTime;
-        return new Result(mode, level, spec.RouteLength, spec.LvlTime, used, 15 - gc.Chances, outcome);
+        var p = gc.MyPlayer!.Transform.Position;
+        string note = outcome == "complete" ? "" : $" at ({p.X:0},{p.Z:0}) after {gc.CollectedChk} of {spec.TotalCheckpoints} checkpoints";
+        if (outcome != "complete")
+        {
+            var near = Furrow.Packages.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, p)).FirstOrDefault();
+            var driver = Furrow.Packages.AutoDriver.Current;
+            if (near is not null) note += $"; nearest car {System.Numerics.Vector3.Distance(near.Transform.Position, p):0} m at {near.Speed:0.0} m/s{(near.BlockedByPlayer ? " blocked" : "")} pos {near.Transform.Position} fwd {near.Transform.Forward} lane {near.Lane?.Index}; tractor fwd {gc.MyPlayer.Transform.Forward}";
+            if (driver is not null) note += $"; driver target {driver.Target}{(driver.WaitingForTraffic ? " waiting" : "")}";
+        }
+        ScriptHooks.Drive?.Invoke(false);
+        return new Result(mode, level, spec.RouteLength, spec.LvlTime, used, 15 - gc.Chances, outcome) { Note = note };
     }
 
     private static bool Active(GameObject? o) => o is not null && o.ActiveInHierarchy;

@@ -3,7 +3,9 @@ using Furrow.Benchmarks;
 return args.FirstOrDefault() switch
 {
     null or "frames" => FrameBenchmark.Run(),
+    "vehicles" => VehicleBenchmark.Run(),
     "sound" => SoundBenchmark.Run(args),
+    "level" => LevelFrameBenchmark.Run(args),
     "world" => WorldBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
     "playthrough" => LevelPlaythrough.Run(args),
@@ -14,6 +16,7 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, sound [wav [folder]], world, levels, map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]])");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, levels, " +
+        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]])");
     return 2;
 }

@@ -43,10 +43,10 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(localRotation * Parent.Rotation);
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
         set => localRotation = Parent is null
             ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(value * Quaternion.Inverse(Parent.Rotation));
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>Rotation as yaw (about +Y), pitch and roll in degrees, for scene set-up code.</summary>

@@ -1,39 +1,659 @@
+using System.Collections;
+using System.Globalization;
 using Furrow.Engine;
+using Furrow.Packages.Ads;
+using Furrow.Packages.Consent;
 
 namespace Furrow.Game;
 
 /// <summary>
-/// The ad service: one long-lived component reached through <see cref="instance"/>.
-/// For now only what the loading screen asks of it; the ad network connects here.
+/// The ad service: one long-lived component, reached through <see cref="instance"/>, that gathers consent,
+/// initialises the ad network in two stages and owns the six ad slots (small and large banner, dynamic and
+/// static interstitial, app-open and rewarded ad), showing them when the rest of the game asks.
 /// </summary>
 public sealed class AdsScript : Behaviour
 {
-    public static AdsScript? instance;
+    /// <summary>Devices on which the consent module runs in test mode: the emulator marker and one hashed device.</summary>
+    public static List<string> TestDeviceIds = ["EMULATOR", "33BE2250B43518CCDA7DE426D04EE231"];
 
+    public ConsentController? consentController;
+    public RemoteConfigurationSetting? RemoteSettings;
+    private readonly TimeSpan TIMEOUT;
+    /// <summary>When the loaded app-open ad stops being shown, in UTC so that clock changes neither shorten nor lengthen it.</summary>
+    private DateTime _expireTime;
+    private AppOpenAd? _appOpenAd;
+    private InterstitialAd? dynamicInterstitialAd;
+    private InterstitialAd? staticInterstitialAd;
+    public string Small_BannerAD_ID = "";
+    public string Large_BannerAD_ID = "";
+    public string Dynamic_Interstitial_ID = "";
+    public string Static_Interstitial_ID = "";
+    public string AppOpenAd_adUnitId = "";
+    public string AdmobRewardAd_adUnitId = "";
+    public bool TestAD;
+    public GameObject? InterstialLoadingBackhgroundScreen;
+    public GameObject? FakeBtnClickLoading;
+    public static bool IsSmallBannerActive;
+    public static bool ShowSmallBannerAfterAppOpen;
+    private BannerView? SmallbannerView;
+    private BannerView? LargebannerView;
+    private static bool? _isInitialized;
+    public static AdsScript? instance;
+    public static bool IsPanelAdOpen;
+    private RewardedAd? rewardedAd;
+    public RewardEvent? ContainerForUserRewardEvent;
+    public Func<IEnumerator>? RewardedScriptCoroutine;
+
+    /// <summary>The network's published test units, used for every slot when <see cref="TestAD"/> is set.</summary>
+    public string TestBannerUnitId = TestUnitIds.Banner;
+    public string TestInterstitialUnitId = TestUnitIds.Interstitial;
+    public string TestAppOpenUnitId = TestUnitIds.AppOpen;
+    public string TestRewardedUnitId = TestUnitIds.Rewarded;
+
+    /// <summary>The keyword interstitial and rewarded requests carry.</summary>
+    public string AdRequestKeyword = "farming-simulator-game";
+
+    private Coroutine? rewardedFailureRun;
+    private int appStateRegistrations;
+
+    public AdsScript() => TIMEOUT = TimeSpan.FromHours(4);
+
+    /// <summary>The life of a loaded app-open ad.</summary>
+    public TimeSpan AppOpenTimeout => TIMEOUT;
+
+    /// <summary>The SDK initialisation state: none (not started or failed), false (awaited), true (complete).</summary>
+    public static bool? InitializationState => _isInitialized;
+
+    /// <summary>The loaded app-open ad's expiry (UTC), for tools and tests.</summary>
+    public DateTime AppOpenExpiresUtc => _expireTime;
+    public bool HasAppOpenAd => _appOpenAd is not null;
+    public bool HasRewardedAd => rewardedAd is not null;
+    public bool HasDynamicInterstitial => dynamicInterstitialAd is not null;
+    public bool HasStaticInterstitial => staticInterstitialAd is not null;
+    public BannerView? SmallBanner => SmallbannerView;
+    public BannerView? LargeBanner => LargebannerView;
+
+    /// <summary>Clears the run-wide state (a new launch of the game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        IsSmallBannerActive = false;
+        ShowSmallBannerAfterAppOpen = false;
+        IsPanelAdOpen = false;
+        _isInitialized = null;
+        instance = null;
+    }
+
+    /// <summary>On creation the service is reachable and marked to persist at once, so that a scene load asked for
+    /// in the same frame cannot take it away before it starts.</summary>
     protected override void Awake()
     {
         instance = this;
+        World.Current.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        instance = this;
         Time.TimeScale = 1;
+        if (TestAD)
+        {
+            Small_BannerAD_ID = TestBannerUnitId;
+            Large_BannerAD_ID = TestBannerUnitId;
+            Dynamic_Interstitial_ID = TestInterstitialUnitId;
+            Static_Interstitial_ID = TestInterstitialUnitId;
+            AppOpenAd_adUnitId = TestAppOpenUnitId;
+            AdmobRewardAd_adUnitId = TestRewardedUnitId;
+        }
+        AdNetwork.SetRaiseAdEventsOnMainThread(true);
+        Log.Info("consentControllerCall");
+        Log.Info("consentController :" + TrueFalse(ConsentInfo.CanRequestAds()));
+        InitializeGoogleMobileAdsConsent();
         World.Current.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
+        if (appStateRegistrations > 0)
+        {
+            AppStateNotifier.AppStateChanged -= OnAppStateChanged;
+            appStateRegistrations--;
+        }
         if (instance == this) instance = null;
     }
 
-    public void CheckAdmobInitInfo() => Log.Info("AdmobInitStatus: False");
+    private static string TrueFalse(bool b) => b ? "True" : "False";
 
-    public bool CheckInternet() => Application.InternetReachability != NetworkReachability.NotReachable;
+    public void InitializeGoogleMobileAdsConsent()
+    {
+        Log.Info("Google Mobile Ads gathering consent.");
+        if (consentController is null)
+        {
+            Log.Error("Failed to gather consent with error: no consent controller");
+            return;
+        }
+        consentController.GatherConsent(error =>
+        {
+            if (error is not null)
+            {
+                Log.Error("Failed to gather consent with error: " + error);
+                Time.TimeScale = 1;
+                return;
+            }
+            Log.Info("Google Mobile Ads consent updated: " + ConsentInfo.Status);
+            Time.TimeScale = 1;
+        });
+    }
 
-    public void ShowOpenAppAd() { }
+    /// <summary>Trigger 1: the services dependency check succeeded.</summary>
+    public void InitilizedADS()
+    {
+        Log.Info("InitilizedADSCall");
+        if (ConsentInfo.CanRequestAds()) InitializeGoogleMobileAds();
+    }
 
-    public RemoteConfigurationSetting? RemoteSettings;
+    public void InitializeGoogleMobileAds()
+    {
+        if (_isInitialized.HasValue) return;
+        _isInitialized = false;
+        Log.Info("Google Mobile Ads Initializing.");
+        AdNetwork.Initialize(status =>
+        {
+            if (!ReportInitialization(status)) return;
+            InitAdsPart1();
+        });
+    }
 
-    public void HideSmallBannerAd() { }
-    public void ShowSmallBannerAd() { }
-    public void HideLargeBannerAd() { }
-    public void ShowLargeBannerAd() { }
-    public void ShowAdOnLevelCompleteOrPause() { }
-    public void ShowAdOnLevelFail() { }
+    /// <summary>Steps 1 to 4 of the initialisation completion; false when it failed.</summary>
+    private static bool ReportInitialization(InitializationStatus? status)
+    {
+        if (status is null)
+        {
+            Log.Error("Google Mobile Ads initialization failed.");
+            _isInitialized = null;
+            return false;
+        }
+        foreach (var (name, adapter) in status.AdapterStatusMap)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", name, adapter.InitializationState));
+        Log.Info("Google Mobile Ads initialization complete.");
+        _isInitialized = true;
+        return true;
+    }
+
+    /// <summary>Trigger 2: the loading screen asks 1 s after the services start event.</summary>
+    public void CheckAdmobInitInfo()
+    {
+        Log.Info("AdmobInitStatus: " + TrueFalse(_isInitialized.HasValue));
+        if (!_isInitialized.HasValue && ConsentInfo.CanRequestAds())
+        {
+            Log.Info("Init Admob from mainLoading.");
+            InitAdsPart1();
+        }
+    }
+
+    public void InitAdsPart1()
+    {
+        Log.Info("InitAdscall1() Called.");
+        StartCoroutine(InitializationAdmobPart1());
+    }
+
+    private IEnumerator InitializationAdmobPart1()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        Log.Info("Google Mobile Ads Initializing.");
+        AdNetwork.Initialize(status => ReportInitialization(status));
+        yield return new WaitForSecondsRealtime(0.2f);
+        try
+        {
+            OnAppStateRegister();
+            RequestOpenApp();
+            Log.Info("InitializationAdmobPart1() AppOpenCall Okay.");
+        }
+        catch (Exception)
+        {
+            Log.Info("InitializationAdmobPart1() AppOpenCall Not Okay.");
+        }
+        yield return new WaitForSecondsRealtime(0.3f);
+        LoadSmallBannerAd();
+        yield return new WaitForSecondsRealtime(0.001f);
+        HideSmallBannerAd();
+        yield return new WaitForSecondsRealtime(0.2f);
+        LoadDynamicInterstitialAd();
+        yield return new WaitForSecondsRealtime(0.2f);
+        LoadLargeBannerAd();
+        yield return new WaitForSecondsRealtime(0.001f);
+        HideLargeBannerAd();
+        Log.Info("InitializationAdmobPart1() Completed.");
+    }
+
+    public void InitAdsPart2()
+    {
+        Log.Info("InitAdscall2() Called.");
+        StartCoroutine(InitializationAdmobPart2());
+    }
+
+    private IEnumerator InitializationAdmobPart2()
+    {
+        LoadStaticInterstitialAd();
+        yield return new WaitForSecondsRealtime(0.2f);
+        LoadRewardedAd();
+        yield return new WaitForSecondsRealtime(0.2f);
+        if (dynamicInterstitialAd is null || !dynamicInterstitialAd.CanShowAd())
+        {
+            Log.Info("dynamicInterstitialAd Not Ready Yet");
+            LoadDynamicInterstitialAd();
+        }
+    }
+
+    /// <summary>True while the device reports a carrier-data or local-network connection.</summary>
+    public bool CheckInternet() => Application.InternetReachability is NetworkReachability.ReachableViaCarrierDataNetwork
+        or NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    private AdRequest KeywordRequest()
+    {
+        var r = new AdRequest();
+        r.Keywords.Add(AdRequestKeyword);
+        return r;
+    }
+
+    // ---- Banners ----
+
+    public void LoadSmallBannerAd()
+    {
+        if (SmallbannerView is null) CreateSmallBannerView();
+        var request = new AdRequest();
+        Log.Info("Loading Small banner Ad !!");
+        SmallbannerView!.LoadAd(request);
+    }
+
+    public void CreateSmallBannerView()
+    {
+        if (SmallbannerView is not null) DestroySmallBannerAd();
+        var size = AdSize.LandscapeAnchoredAdaptive(414);
+        SmallbannerView = new BannerView(Small_BannerAD_ID, size, AdPosition.TopRight, "SmallBanner");
+        ListenToSmallBannerEvents();
+    }
+
+    public void DestroySmallBannerAd()
+    {
+        if (SmallbannerView is null) return;
+        Log.Info("Destroying Small banner Ad");
+        SmallbannerView.Destroy();
+        SmallbannerView = null;
+    }
+
+    public void ListenToSmallBannerEvents() => ListenToBannerEvents(SmallbannerView!, "Small Banner");
+
+    public void ShowSmallBannerAd()
+    {
+        if (SmallbannerView is null) return;
+        Log.Info("Show Small Banner Ad");
+        IsSmallBannerActive = true;
+        SmallbannerView.Show();
+        HideLargeBannerAd();
+    }
+
+    public void HideSmallBannerAd()
+    {
+        if (SmallbannerView is null) return;
+        Log.Info("Hide Small Banner Ad");
+        IsSmallBannerActive = false;
+        SmallbannerView.Hide();
+    }
+
+    public void LoadLargeBannerAd()
+    {
+        if (LargebannerView is null) CreateLargeBannerView(AdSize.MediumRectangle, AdPosition.TopLeft);
+        var request = new AdRequest();
+        Log.Info("Loading Large banner Ad !!");
+        LargebannerView!.LoadAd(request);
+    }
+
+    public void CreateLargeBannerView(AdSize size, AdPosition position)
+    {
+        if (LargebannerView is not null) DestroyLargeBannerAd();
+        LargebannerView = new BannerView(Large_BannerAD_ID, size, position, "LargeBanner");
+        ListenToLargeBannerEvents();
+    }
+
+    public void DestroyLargeBannerAd()
+    {
+        if (LargebannerView is null) return;
+        Log.Info("Destroying Large banner Ad");
+        LargebannerView.Destroy();
+        LargebannerView = null;
+    }
+
+    public void ListenToLargeBannerEvents() => ListenToBannerEvents(LargebannerView!, "Large Banner");
+
+    public void ShowLargeBannerAd()
+    {
+        if (LargebannerView is null) return;
+        Log.Info("Show Large Banner Ad");
+        LargebannerView.Show();
+        HideSmallBannerAd();
+    }
+
+    public void HideLargeBannerAd()
+    {
+        if (LargebannerView is null) return;
+        Log.Info("Hide Large Banner Ad");
+        LargebannerView.Hide();
+    }
+
+    private static void ListenToBannerEvents(BannerView view, string label)
+    {
+        view.OnBannerAdLoaded += () => Log.Info(label + " view loaded an ad with response : " + (view.GetResponseInfo()?.ToString() ?? ""));
+        view.OnBannerAdLoadFailed += error => Log.Error(label + " view failed to load an ad with error : " + error);
+        view.OnAdPaid += value => Log.Info(Paid(label + " view paid {0} {1}.", value));
+        view.OnAdImpressionRecorded += () => Log.Info(label + " view recorded an impression.");
+        view.OnAdClicked += () => Log.Info(label + " view was clicked.");
+        view.OnAdFullScreenContentOpened += () => Log.Info(label + " view full screen content opened.");
+        view.OnAdFullScreenContentClosed += () => Log.Info(label + " view full screen content closed.");
+    }
+
+    private static string Paid(string format, AdValue value) =>
+        string.Format(CultureInfo.InvariantCulture, format, value.ValueMicros, value.CurrencyCode);
+
+    // ---- Interstitials ----
+
+    public void LoadDynamicInterstitialAd()
+    {
+        if (dynamicInterstitialAd is not null)
+        {
+            dynamicInterstitialAd.Destroy();
+            dynamicInterstitialAd = null;
+        }
+        InterstitialAd.Load(Dynamic_Interstitial_ID, KeywordRequest(), (ad, error) =>
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Info("Dynamic Interstitial ad failed to load" + (error?.ToString() ?? ""));
+                return;
+            }
+            Log.Info("Dynamic Interstitial ad loaded !!" + ad.GetResponseInfo());
+            dynamicInterstitialAd = ad;
+            DynamicInterstitialEvent(ad);
+        });
+    }
+
+    public void ShowDynamicInterstitial()
+    {
+        if (dynamicInterstitialAd is not null && dynamicInterstitialAd.CanShowAd())
+        {
+            if (IsPanelAdOpen) return;
+            dynamicInterstitialAd.Show();
+        }
+        else
+        {
+            LoadDynamicInterstitialAd();
+            Log.Info("Dynamic Intersititial ad not ready!!");
+        }
+    }
+
+    public void DynamicInterstitialEvent(InterstitialAd ad)
+    {
+        ad.OnAdPaid += value => Log.Info(Paid("Dynamic Interstitial ad paid {0} {1}.", value));
+        ad.OnAdImpressionRecorded += () => Log.Info("Dynamic Interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Dynamic Interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            IsPanelAdOpen = true;
+            Log.Info("Dynamic Interstitial ad full screen content opened.");
+        };
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            LoadDynamicInterstitialAd();
+            IsPanelAdOpen = false;
+            Log.Info("Dynamic Interstitial ad full screen content closed.");
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+            Log.Error("Dynamic Interstitial ad failed to open full screen content with error : " + error);
+    }
+
+    public void LoadStaticInterstitialAd()
+    {
+        if (staticInterstitialAd is not null)
+        {
+            staticInterstitialAd.Destroy();
+            staticInterstitialAd = null;
+        }
+        InterstitialAd.Load(Static_Interstitial_ID, KeywordRequest(), (ad, error) =>
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Info("Static Interstitial ad failed to load" + (error?.ToString() ?? ""));
+                return;
+            }
+            Log.Info("Static Interstitial ad loaded !!" + ad.GetResponseInfo());
+            staticInterstitialAd = ad;
+            StaticInterstitialEvent(ad);
+        });
+    }
+
+    public void ShowStaticInterstitial()
+    {
+        if (staticInterstitialAd is not null && staticInterstitialAd.CanShowAd())
+        {
+            if (IsPanelAdOpen) return;
+            staticInterstitialAd.Show();
+        }
+        else
+        {
+            LoadStaticInterstitialAd();
+            Log.Info("Static Intersititial ad not ready!!");
+        }
+    }
+
+    public void StaticInterstitialEvent(InterstitialAd ad)
+    {
+        ad.OnAdPaid += value => Log.Info(Paid("Static Interstitial ad paid {0} {1}.", value));
+        ad.OnAdImpressionRecorded += () => Log.Info("Static Interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Static Interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            IsPanelAdOpen = true;
+            Log.Info("Static Interstitial ad full screen content opened.");
+        };
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            LoadStaticInterstitialAd();
+            IsPanelAdOpen = false;
+            Log.Info("Static Interstitial ad full screen content closed.");
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+            Log.Error("Static Interstitial ad failed to open full screen content with error : " + error);
+    }
+
+    /// <summary>The ad of a gameplay ad break (level complete, level failed, pause).</summary>
+    public void ShowAdOnLevelCompleteOrPause()
+    {
+        if (dynamicInterstitialAd is not null && dynamicInterstitialAd.CanShowAd()) dynamicInterstitialAd.Show();
+        else
+        {
+            LoadDynamicInterstitialAd();
+            Log.Info("Intersititial ad not ready!!");
+        }
+    }
+
+    public void ShowAdOnLevelFail() => ShowAdOnLevelCompleteOrPause();
+
+    public void ShowMenuInterstitialAd(string AfterAdBanner)
+    {
+        Keys.BannerAdTypeToShow.Set(AfterAdBanner);
+        StartCoroutine(MenuInterstitialADLoading(AfterAdBanner));
+    }
+
+    private IEnumerator MenuInterstitialADLoading(string AfterAdBanner)
+    {
+        HideLargeBannerAd();
+        HideSmallBannerAd();
+        InterstialLoadingBackhgroundScreen?.SetActive(true);
+        yield return new WaitForSecondsRealtime(1.5f);
+        instance?.ShowDynamicInterstitial();
+        yield return new WaitForSecondsRealtime(1f);
+        InterstialLoadingBackhgroundScreen?.SetActive(false);
+        switch (Keys.BannerAdTypeToShow.Get())
+        {
+            case "Small": ShowSmallBannerAd(); break;
+            case "Large": ShowLargeBannerAd(); break;
+        }
+    }
+
+    public void ShowMenuBtnClickAds(string AfterAdBanner)
+    {
+        int counter = Keys.MenuBtnClickAd.Get();
+        Log.Info("MenuBtnClickAd: " + counter.ToString(CultureInfo.InvariantCulture));
+        Keys.BannerAdTypeToShow.Set(AfterAdBanner);
+        Log.Info("FakeBtnClickLoading: ");
+        HideLargeBannerAd();
+        HideSmallBannerAd();
+        ShowLargeBannerAd();
+        FakeBtnClickLoading?.SetActive(true);
+        if (counter >= 2) Keys.MenuBtnClickAd.Set(counter + 1);
+    }
+
+    // ---- App-open ad ----
+
+    public void RequestOpenApp()
+    {
+        if (_appOpenAd is not null)
+        {
+            Log.Info("Destroying app open ad.");
+            _appOpenAd.Destroy();
+            _appOpenAd = null;
+        }
+        Log.Info("Loading app open ad.");
+        AppOpenAd.Load(AppOpenAd_adUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (error is not null)
+            {
+                Log.Error("App open ad failed to load an ad with error : " + error);
+                return;
+            }
+            if (ad is null)
+            {
+                Log.Error("Unexpected error: App open ad load event fired with  null ad and null error.");
+                return;
+            }
+            Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
+            _appOpenAd = ad;
+            _expireTime = World.Current.Platform.UtcNow + TIMEOUT;
+            ad.OnAdPaid += value => Log.Info(Paid("App open ad paid {0} {1}.", value));
+            ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
+            ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
+            ad.OnAdFullScreenContentOpened += () =>
+            {
+                IsPanelAdOpen = true;
+                Log.Info("App open ad full screen content opened.");
+            };
+            ad.OnAdFullScreenContentClosed += () =>
+            {
+                Log.Info("App open ad full screen content closed.");
+                IsPanelAdOpen = false;
+                Log.Info("ShowSmallBannerAfterAppOpen. " + TrueFalse(ShowSmallBannerAfterAppOpen));
+                if (ShowSmallBannerAfterAppOpen)
+                {
+                    ShowSmallBannerAfterAppOpen = false;
+                    ShowSmallBannerAd();
+                }
+                RequestOpenApp();
+            };
+            ad.OnAdFullScreenContentFailed += e => Log.Error("App open ad failed to open full screen content with error : " + e);
+        });
+    }
+
+    public void ShowOpenAppAd()
+    {
+        if (IsPanelAdOpen) return;
+        if (_appOpenAd is not null && _appOpenAd.CanShowAd() && World.Current.Platform.UtcNow < _expireTime)
+        {
+            Log.Info("Showing app open ad.");
+            if (IsSmallBannerActive)
+            {
+                ShowSmallBannerAfterAppOpen = true;
+                HideSmallBannerAd();
+            }
+            _appOpenAd.Show();
+        }
+        else
+        {
+            RequestOpenApp();
+            Log.Info("App open ad is not ready yet.");
+        }
+    }
+
+    public void OnAppStateRegister()
+    {
+        AppStateNotifier.AppStateChanged += OnAppStateChanged;
+        appStateRegistrations++;
+    }
+
+    public void OnAppStateChanged(AppState state)
+    {
+        Log.Info("App State changed to : " + state);
+        if (state == AppState.Foreground && _appOpenAd is not null) ShowOpenAppAd();
+    }
+
+    // ---- Rewarded ad ----
+
+    public void LoadRewardedAd()
+    {
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+        RewardedAd.Load(AdmobRewardAd_adUnitId, KeywordRequest(), (ad, error) =>
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Info("Rewarded failed to load" + (error?.ToString() ?? ""));
+                return;
+            }
+            Log.Info("Rewarded ad loaded !!");
+            rewardedAd = ad;
+            RewardedAdEvents(ad);
+        });
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        {
+            rewardedAd.Show(OnUserEarnedReward);
+            return;
+        }
+        Log.Info("Rewarded ad not ready");
+        StopCoroutine(rewardedFailureRun);
+        rewardedFailureRun = RewardedScriptCoroutine is not null ? StartCoroutine(RewardedScriptCoroutine()) : null;
+        LoadRewardedAd();
+    }
+
+    private void OnUserEarnedReward(AdReward reward)
+    {
+        Log.Info("Give reward to player !!");
+        StopCoroutine(rewardedFailureRun);
+        rewardedFailureRun = null;
+        ContainerForUserRewardEvent?.Invoke();
+    }
+
+    public void RewardedAdEvents(RewardedAd ad)
+    {
+        ad.OnAdPaid += value => Log.Info(Paid("Rewarded ad paid {0} {1}.", value));
+        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            IsPanelAdOpen = true;
+            Log.Info("Rewarded ad full screen content opened.");
+        };
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            IsPanelAdOpen = false;
+            Log.Info("Rewarded ad full screen content closed.");
+            LoadRewardedAd();
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+            Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+    }
 }

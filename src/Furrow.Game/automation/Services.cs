@@ -16,6 +16,7 @@ public static class Services
     {
         Session = session;
         Options = session.Options;
+        SimulatedComponents.Configure(session);
         Configuring?.Invoke(session);
     }
 }

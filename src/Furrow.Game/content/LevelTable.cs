@@ -182,7 +182,10 @@ public static partial class LevelTable
     private static partial Regex LegPattern();
 
     /// <summary>The route's centre-line points (every two metres, in the driving lane) and the heading at the end.</summary>
-    private static List<Vector2> Trace(PlaceLayout layout, string route)
+    private static List<Vector2> Trace(PlaceLayout layout, string route) => Trace(layout, route, new List<bool>());
+
+    /// <summary>As <see cref="Trace(PlaceLayout, string)"/>, noting for each point whether it runs in a traffic lane.</summary>
+    private static List<Vector2> Trace(PlaceLayout layout, string route, List<bool> inTraffic)
     {
         var pts = new List<Vector2>();
         foreach (var legText in route.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
@@ -203,6 +206,7 @@ public static partial class LevelTable
             {
                 float s = from + dir * d;
                 pts.Add(path.Point(s) + path.Right(s) * (lane * dir));
+                inTraffic.Add(def.Traffic);
             }
         }
         return pts;
@@ -227,18 +231,20 @@ public static partial class LevelTable
     {
         string place = Places.ForLevel(row.Mode, row.Level);
         var layout = PlaceLayout.Get(place);
-        var path = Trace(layout, row.Route);
+        var inTraffic = new List<bool>();
+        var path = Trace(layout, row.Route, inTraffic);
         var start = path[0];
         var startDir = Vector2.Normalize(path[Math.Min(4, path.Count - 1)] - start);
 
-        // Checkpoints: the straight line between two stays within three metres of the road's line.
+        // Checkpoints: the straight line between two stays within three metres of the road's line, and within a
+        // metre of the lane where traffic comes the other way.
         var route = new List<Vector2>();
         int last = 0;
         for (int i = 1; i < path.Count - 6; i++)
         {
             bool far = (i - last) * 2f >= row.Spacing;
-            bool bends = Deviation(path, last, i + 1) > 3f;
-            if ((far || bends) && (i - last) * 2f >= 18f && i * 2f >= 24f)
+            bool bends = Deviation(path, last, i + 1) > (inTraffic[i] || inTraffic[last] ? 1f : 3f);
+            if ((far || bends) && (i - last) * 2f >= 12f && i * 2f >= 24f)
             {
                 route.Add(path[i]);
                 last = i;

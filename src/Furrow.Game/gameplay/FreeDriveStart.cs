@@ -4,7 +4,8 @@ namespace Furrow.Game;
 
 /// <summary>
 /// Puts the free-drive tractor at the start of whichever environment the selector showed (each environment holds
-/// a child named "Start"), and gives that environment's sky and light to the scene.
+/// a child named "Start"), and gives that environment's sky and light to the scene. It must come after the
+/// <see cref="AutoSelectEnvironment"/> in the scene.
 /// </summary>
 public sealed class FreeDriveStart : Behaviour
 {
@@ -12,7 +13,8 @@ public sealed class FreeDriveStart : Behaviour
     public EnvironmentScenes.Look[] Looks = [];
     public GameObject? Tractor;
 
-    protected override void Start()
+    /// <summary>Runs right after the selector has chosen, before anything starts, so the tractor starts where it stands.</summary>
+    protected override void Awake()
     {
         for (int i = 0; i < Environments.Length; i++)
         {

@@ -14,6 +14,8 @@ public sealed class Game_Controller : Behaviour
     private const float PausedScale = 0.00001f;
     private static readonly WaitForSeconds ThreeSeconds = new(3f);
     private static readonly float[] ThunderFlashes = [1.2f, 1.0f, 0.5f, 1.5f];
+    private static readonly WaitForSeconds FlashStep = new(0.3f);
+    private static readonly WaitForSeconds RainStep = new(15f);
 
     public GameObject[] Levels = [];
     public Transform[] LevelPositions = [];
@@ -310,11 +312,11 @@ public sealed class Game_Controller : Behaviour
             foreach (var intensity in ThunderFlashes)
             {
                 if (DirLight is not null) DirLight.Intensity = intensity;
-                yield return new WaitForSeconds(0.3f);
+                yield return FlashStep;
             }
             if (DirLight is not null) DirLight.Intensity = 0.3f;
             source?.PlayOneShot(RainSound);
-            yield return new WaitForSeconds(15f);
+            yield return RainStep;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
@@ -75,6 +76,13 @@ public static class EnvironmentScenes
         var art = PlaceArt.Get(key);
         var root = new GameObject(name, parent);
         root.AddComponent<Terrain>().Layout = art.Layout;
+        root.AddComponent<GroundSurface>().Height = art.Layout.HeightAt;
+        if (art.Lanes.Count > 0)
+        {
+            var network = root.AddComponent<RoadNetwork>();
+            network.Random = new Random(art.Layout.Def.Seed);
+            foreach (var lane in art.Lanes) network.AddLane(lane, closed: true);
+        }
         var material = new Material(key + " Ground");
         var ground = new GameObject("Ground", root.Transform);
         foreach (var chunk in art.Chunks)

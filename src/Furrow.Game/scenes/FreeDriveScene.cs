@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
@@ -37,17 +38,45 @@ public static class FreeDriveScene
         selector.Environments = envs;
         selector.SnowParticles = snow;
 
-        var tractor = StandInTractor.Build(Keys.SelectedCar.Get() is var n and >= 0 and < GameplayScene.TractorCount ? n : 0, new GameObject("Tractors").Transform);
-        var cam = new GameObject("Drive Camera", tractor.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 5.5f, 11f);
-        cam.Transform.LocalEulerDegrees = new Vector3(-16, 0, 0);
-        cam.AddComponent<Camera>().FarClip = 600;
+        // Traffic on the country road of whichever environment is shown.
+        var spawnerObject = new GameObject("TrafficSpawner");
+        var traffic = spawnerObject.AddComponent<LevelTraffic>();
+        var spawner = spawnerObject.AddComponent<TrafficSpawner>();
+        spawner.CarCount = 5;
+        spawner.MinSpawnDistance = 40f;
+        spawner.SpawnDistance = 160f;
+        spawner.DespawnDistance = 190f;
+        spawner.CreateCar = LevelTraffic.CreateCar;
+        traffic.Spawner = spawner;
+
+        int number = Math.Clamp(Keys.SelectedCar.Get(), 0, TractorCatalogue.Count - 1);
+        var tractor = GameplayTractor.Build(number, new GameObject("Tractors").Transform, spawnerObject);
+        spawner.Player = tractor.Transform;
 
         var start = new GameObject("FreeDriveStart").AddComponent<FreeDriveStart>();
         start.Environments = envs;
         start.Looks = [EnvironmentScenes.Green, EnvironmentScenes.Snow, EnvironmentScenes.Desert];
         start.Tractor = tractor;
+
+        // The driving camera, with the tractor camera shown first.
+        var rccObject = new GameObject("RccCamera");
+        var rccCamera = rccObject.AddComponent<Camera>();
+        rccCamera.Depth = 1;
+        var chase = rccObject.AddComponent<VehicleCamera>();
+        chase.Target = tractor.Transform;
+        var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
+        tractorCamObject.Transform.LocalPosition = new Vector3(-5.5f, 2.6f, -7.5f);
+        tractorCamObject.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 1.3f, -1.2f) - tractorCamObject.Transform.LocalPosition, Vector3.UnitY);
+        var tractorCamera = tractorCamObject.AddComponent<Camera>();
+        tractorCamera.Depth = 2;
+        var rcc = new GameObject("Set_Rcc_Confirguration").AddComponent<Set_Rcc_Confirguration>();
+        rcc.RccCam = chase;
+        rcc.RccCamera = rccCamera;
+        rcc.TractorCamera = tractorCamera;
         _ = sun;
+
+        var controlsCanvas = Ui.Canvas("Controls Canvas", 4);
+        VehicleControls.Build(controlsCanvas.Transform, tractor.GetComponent<VehicleBody>());
 
         var canvas = Ui.Canvas("FreeDriveCanvas", 5);
         Ui.Button(canvas.Transform, "RestartBtn", "RESTART", "restart", selector.restart,

@@ -17,6 +17,9 @@ public static class GameScenes
         EnvironmentScenes.Register(scenes);
         scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         scenes.Register(RenderTestScene.EmptyName, RenderTestScene.BuildEmpty);
+        scenes.Register(TestAdsScene.Name, TestAdsScene.Build);
+        scenes.Register("Test_Yard", TestYardScene.Build);
+        AutoDrive.Install();
         foreach (var (name, build) in Extra) scenes.Register(name, build);
     }
 }

@@ -15,8 +15,8 @@ public static class GameplayHud
 
         var level = Ui.Node(t, "Level Badge", new Vector2(0, 0), new Vector2(112, 22), new Vector2(150, 74), Vector2.Zero);
         Ui.Panel(level, Color.Hex(0x0E1822, 0.8f), 20, null, Ui.PanelBorder, 2);
-        Ui.Label(level.Transform, "Level Caption", "LEVEL", 18, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 22), color: Ui.Gold);
-        gc.LevelNoText = Ui.Label(level.Transform, "LevelNoText", "1", 36, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(140, 40));
+        Ui.Label(level.Transform, "Level Caption", "LEVEL", 18, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(140, 22), color: Ui.Gold);
+        gc.LevelNoText = Ui.Label(level.Transform, "LevelNoText", "1", 36, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(140, 44));
 
         gc.ChanceText = Ui.Chip(t, "ChanceText", GameplayArt.Heart, "15", new Vector2(0, 0), new Vector2(272, 30), new Vector2(130, 56), Color.Hex(0x3A1416, 0.82f));
         var chanceAnim = gc.ChanceText.GameObject.AddComponent<Animator>();
@@ -46,13 +46,21 @@ public static class GameplayHud
         gc.ArrowSprite = GameplayArt.SteeringWheel;
         gc.SteerSprite = GameplayArt.ArrowButtons;
 
+        var horn = Ui.IconButton(t, "Horn", GameplayArt.Horn, "Horn", () => { }, new Vector2(1, 0.5f), new Vector2(-24, 0), 84, Ui.ButtonOrange);
+        var hornSound = horn.GameObject.AddComponent<AudioSource>();
+        hornSound.Clip = GameSounds.Horn;
+        hornSound.Loop = true;
+        hornSound.PlayOnAwake = true;
+        hornSound.Enabled = false;
+        horn.GameObject.AddComponent<Horn>();
+
         BuildMusic(t, music);
         return hud;
     }
 
     private static void BuildMusic(Transform hud, Music_Player_Manager music)
     {
-        var bar = Ui.Node(hud, "Music Bar", new Vector2(0, 1), new Vector2(22, -22), new Vector2(330, 64), new Vector2(0, 1));
+        var bar = Ui.Node(hud, "Music Bar", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(440, 64), new Vector2(0.5f, 1));
         Ui.Panel(bar, Color.Hex(0x0E1822, 0.78f), 32, null, Color.Hex(0xFFFFFF, 0.25f), 2);
         var b = bar.Transform;
         Ui.IconButton(b, "PreviousMusicBtn", GameplayArt.PreviousTrack, "PreviousMusic", music.PreviousMusic, new Vector2(0, 0.5f), new Vector2(8, 0), 48, Ui.ButtonBlue)
@@ -64,7 +72,7 @@ public static class GameplayHud
         music.Resume = GameplayArt.Play;
         Ui.IconButton(b, "ForwardMusicBtn", GameplayArt.NextTrack, "ForwardMusic", music.ForwardMusic, new Vector2(0, 0.5f), new Vector2(112, 0), 48, Ui.ButtonBlue)
             .Rect.Pivot = new Vector2(0, 0.5f);
-        var title = Ui.Label(b, "music_Text", "", 22, new Vector2(0, 0.5f), new Vector2(168, 0), new Vector2(150, 50), TextAlign.Left);
+        var title = Ui.Label(b, "music_Text", "", 20, new Vector2(0, 0.5f), new Vector2(172, 0), new Vector2(256, 50), TextAlign.Left);
         title.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0.5f);
         music.music_Text = title;
         var anim = title.GameObject.AddComponent<Animator>();

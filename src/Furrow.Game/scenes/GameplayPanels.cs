@@ -83,7 +83,7 @@ public static class GameplayPanels
 
     private static GameObject CompletePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 520), Ui.ButtonGreen);
+        var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 600), Ui.ButtonGreen);
         var w = win.Transform;
         var stars = Ui.Node(w, "Stars", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(300, 80));
         for (int i = 0; i < 3; i++)
@@ -91,9 +91,9 @@ public static class GameplayPanels
             var s = Ui.Node(stars.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 96, i == 1 ? -8 : 6), new Vector2(i == 1 ? 84 : 68, i == 1 ? 84 : 68));
             Ui.Picture(s, GameplayArt.Star, Ui.Gold);
         }
-        gc.RewardText = Row(w, "RewardText", "Level Reward", 180);
-        gc.BonusText = Row(w, "BonusText", "Time Bonus", 232);
-        gc.TotalText = Row(w, "TotalText", "Total", 292, big: true);
+        gc.RewardText = Row(w, "RewardText", "Level Reward", 176);
+        gc.BonusText = Row(w, "BonusText", "Time Bonus", 228);
+        gc.TotalText = Row(w, "TotalText", "Total", 286, big: true);
         var pop = gc.TotalText.GameObject.AddComponent<Animator>();
         pop.Clip = UIAnimation.Pop;
         pop.Duration = 0.5f;
@@ -101,6 +101,7 @@ public static class GameplayPanels
         gc.Reward2xBtn = Ui.Button(w, "Reward2xBtn", "", "SetRewardType(0)", () => gc.SetRewardType(0),
             new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(340, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
         gc.Reward2xComment = Ui.Caption(gc.Reward2xBtn.Transform, "Reward2xComment", "Watch AD", 28);
+        RewardPanel(win, gc, gc.Reward2xBtn, gc.Reward2xComment, "Watch AD");
         Ui.Label(gc.Reward2xBtn.Transform, "Reward2x Badge", "x2", 26, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 50), color: Ui.Gold);
 
         var buttons = Ui.Node(w, "CompleteBtn", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(640, 80));
@@ -111,6 +112,26 @@ public static class GameplayPanels
         Ui.Button(b, "NextBtn", "NEXT", "Next", gc.Next, new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(190, 70)).GameObject.AddComponent<MainButton>();
         win.Transform.Parent!.GameObject.SetActive(false);
         return win.Transform.Parent!.GameObject;
+    }
+
+    /// <summary>Makes the window a reward panel whose watch button is <paramref name="watch"/>; the payout goes to the controller.</summary>
+    private static void RewardPanel(GameObject window, Game_Controller gc, Button watch, Text caption, string heading)
+    {
+        var video = window.AddComponent<AdmobRewardBasedVideo>();
+        video.BtnReward = [watch];
+        video.CommentText = [caption];
+        video.HeadingText = heading;
+        video.OnUserEarnedRewardEvent.AddListener("OnEarnedRewardAD", gc.OnEarnedRewardAD);
+        watch.OnClick.Add("OnWatchVideoClicked", video.OnWatchVideoClicked);
+        // A video closed before its end leaves the panel waiting; this button offers it again.
+        var again = Ui.IconButton(watch.Transform.Parent!, watch.Name + " Again", GameplayArt.Restart, "OnclickBackBtn", video.OnclickBackBtn,
+            new Vector2(0.5f, 0.5f), Vector2.Zero, 56, Ui.ButtonBlue);
+        var r = again.Rect;
+        r.AnchorMin = r.AnchorMax = watch.Rect.AnchorMin;
+        r.Pivot = watch.Rect.Pivot;
+        r.Position = watch.Rect.Position + new Vector2(watch.Rect.Size.X / 2 + 44, -(watch.Rect.Size.Y - 56) / 2);
+        var icon = Ui.Node(watch.Transform, watch.Name + " Video Icon", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(46, 46), new Vector2(1, 0.5f));
+        Ui.Picture(icon, GameplayArt.Video);
     }
 
     private static Text Row(Transform parent, string name, string caption, float y, bool big = false)
@@ -147,14 +168,15 @@ public static class GameplayPanels
             .GameObject.AddComponent<MainButton>();
         Ui.Button(w, "PauseRestartBtn", "RESTART", "Restart", gc.Restart, new Vector2(0.5f, 0), new Vector2(-100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
         Ui.Button(w, "PauseHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0), new Vector2(100, 205), new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
-        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 30), color: Ui.Gold);
+        Ui.Label(w, "Scheme Caption", "CONTROLS", 24, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(400, 30), color: Ui.Gold);
         var icons = new[] { (GameplayArt.SteeringWheel, "Wheel"), (GameplayArt.ArrowButtons, "Buttons"), (GameplayArt.Tilt, "Tilt") };
         for (int i = 0; i < 3; i++)
         {
             int scheme = i;
             var b = Ui.IconButton(w, "SchemeBtn" + i, icons[i].Item1, $"SelectController({i})", () => gc.SelectController(scheme),
                 new Vector2(0.5f, 1), new Vector2((i - 1) * 150, -76), 88, Ui.ButtonBlue);
-            Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(140, 26));
+            var name = Ui.Label(b.Transform, "Scheme Name " + i, icons[i].Item2, 20, new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(140, 26));
+            name.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         }
         var root = w.Parent!.GameObject;
         root.SetActive(false);
@@ -171,6 +193,7 @@ public static class GameplayPanels
         gc.ReviveBtn = Ui.Button(w, "ReviveBtn", "", "SetRewardType(1)", () => gc.SetRewardType(1),
             new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(360, 74));
         gc.RewardReviveComment = Ui.Caption(gc.ReviveBtn.Transform, "RewardReviveComment", "Revive Now", 30);
+        RewardPanel(win, gc, gc.ReviveBtn, gc.RewardReviveComment, "Revive Now");
         gc.ReviveBtn.GameObject.AddComponent<MainButton>();
         Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 54),
             Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);

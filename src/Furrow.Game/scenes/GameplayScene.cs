@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
@@ -19,18 +20,24 @@ public static class GameplayScene
         gc.Music_Manager = music;
 
         var tractors = new GameObject("Tractors");
-        gc.PlayerCar = Enumerable.Range(0, TractorCount).Select(i => StandInTractor.Build(i, tractors.Transform)).ToArray();
+        gc.PlayerCar = Enumerable.Range(0, TractorCount).Select(i => GameplayTractor.Build(i, tractors.Transform)).ToArray();
 
+        // The driving camera follows whichever tractor is active.
         var cameraRig = new GameObject("RCC Camera");
-        cameraRig.Transform.Position = new Vector3(0, 6, 12);
         gc.RccCam = cameraRig.AddComponent<Camera>();
+        gc.RccCam.Depth = 1;
+        var chase = cameraRig.AddComponent<VehicleCamera>();
+        chase.ThirdPersonDistance = 15;
+        chase.ThirdPersonHeight = 3;
 
         BuildLevels(gc);
         BuildWeather(gc);
         BuildSounds(gc);
 
-        var controls = Ui.Canvas("AllControls", 5);
-        gc.AllControls = controls;
+        var controlsCanvas = Ui.Canvas("Controls Canvas", 5);
+        var controls = VehicleControls.Build(controlsCanvas.Transform, null);
+        gc.AllControls = controls.GameObject;
+        gc.Controls = new VehicleControlsSelector(controls);
         gc.HudCanvas = GameplayHud.Build(gc, music);
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);

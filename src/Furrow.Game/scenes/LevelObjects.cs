@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
@@ -17,6 +18,7 @@ public static class LevelObjects
 
         var parking = Parking(level.Transform, spec);
         BayPosts(level.Transform, spec);
+        if (spec.TrafficCars > 0) Traffic(level.Transform, spec);
         if (spec.UsesMarkers) Markers(level.Transform, spec, parking);
         else Waypoints(level.Transform, spec);
 
@@ -63,6 +65,20 @@ public static class LevelObjects
             Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         }
         return bay;
+    }
+
+    private static void Traffic(Transform level, LevelSpec spec)
+    {
+        var go = new GameObject("TrafficSpawner", level);
+        var traffic = go.AddComponent<LevelTraffic>();
+        var spawner = go.AddComponent<TrafficSpawner>();
+        spawner.CarCount = spec.TrafficCars;
+        spawner.MinSpawnDistance = 40f;
+        spawner.SpawnDistance = 160f;
+        spawner.DespawnDistance = 190f;
+        spawner.Random = new Random(1000 * spec.Mode + spec.Number);
+        spawner.CreateCar = LevelTraffic.CreateCar;
+        traffic.Spawner = spawner;
     }
 
     /// <summary>Striped bollards round the back of the bay: solid, so the trailer has to be brought in straight.</summary>

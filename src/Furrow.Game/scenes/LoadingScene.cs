@@ -12,8 +12,8 @@ public static class LoadingScene
     /// <summary>Seconds the loading bar takes to fill in this game.</summary>
     public const float LoadingTime = 5f;
 
-    /// <summary>Adds the long-lived service objects; the ad service replaces this hook when it lands.</summary>
-    public static Action<Scene>? AddServices { get; set; } = _ => new GameObject("AdsManager").AddComponent<AdsScript>();
+    /// <summary>Adds the long-lived service objects: the ad service's "AdsManager" and the services start-up.</summary>
+    public static Action<Scene>? AddServices { get; set; } = AdsManagerObject.Build;
 
     public static void Build(Scene scene)
     {
@@ -23,9 +23,9 @@ public static class LoadingScene
         var canvas = Ui.Canvas("Loading Canvas");
         var splash = Ui.Fill(canvas.Transform, "SplashScreen");
         Ui.Panel(splash, Color.Hex(0x0E1620), 0, Color.Hex(0x1E3242));
-        var pic = Ui.Node(splash.Transform, "Splash Picture", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(800, 450));
+        var pic = Ui.Node(splash.Transform, "Splash Picture", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(760, 428));
         Ui.Picture(pic, TitleArt.Splash);
-        var title = Ui.Label(splash.Transform, "Title", "FURROW", 88, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(900, 110), color: Ui.Gold);
+        var title = Ui.Label(splash.Transform, "Title", "FURROW", 88, new Vector2(0.5f, 0.085f), Vector2.Zero, new Vector2(900, 110), color: Ui.Gold);
         title.Outline = Color.Hex(0x3A1E08);
 
         var dummy = Ui.Fill(canvas.Transform, "DummyLoading");

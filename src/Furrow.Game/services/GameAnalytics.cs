@@ -1,10 +1,24 @@
+using Furrow.Packages.Services;
+
 namespace Furrow.Game;
 
-/// <summary>Hands analytics events, by name, to the services SDK of the run.</summary>
+/// <summary>Hands analytics events, by name, to the services SDK of the run ("MainMenuStartEvent", "Mode_0_Start_Level_4", ...).</summary>
 public static class GameAnalytics
 {
-    /// <summary>The services SDK's event logger; events go nowhere until one is attached.</summary>
+    public const string MainMenuStart = "MainMenuStartEvent";
+
+    /// <summary>An extra listener for every event (tools); the SDK gets the event either way.</summary>
     public static Action<string>? Sink { get; set; }
 
-    public static void LogEvent(string name) => Sink?.Invoke(name);
+    public static void LogEvent(string name)
+    {
+        Analytics.LogEvent(name);
+        Sink?.Invoke(name);
+    }
+
+    /// <summary>"Mode_" + mode + "_Start_Level_" + level.</summary>
+    public static string LevelStart(int mode, int level) => "Mode_" + mode + "_Start_Level_" + level;
+
+    /// <summary>"Mode_" + mode + "Level_Complete_" + level (no underscore before "Level").</summary>
+    public static string LevelComplete(int mode, int level) => "Mode_" + mode + "Level_Complete_" + level;
 }

@@ -1,0 +1,37 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// The hold-to-sound horn on a HUD button: the audio source on the same object is enabled exactly while the
+/// button is held (the H key and the pad's north button hold it too).
+/// </summary>
+public sealed class Horn : Behaviour
+{
+    private AudioSource? source;
+    private bool pointer, key;
+
+    protected override void Awake()
+    {
+        source = GetComponent<AudioSource>();
+        var button = GetComponent<Button>();
+        if (button is not null)
+        {
+            button.PointerDown = () => { pointer = true; Apply(); };
+            button.PointerUp = () => { pointer = false; Apply(); };
+        }
+    }
+
+    protected override void Update()
+    {
+        bool held = InputActions.Held(GameAction.Horn);
+        if (held == key) return;
+        key = held;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (source is not null) source.Enabled = pointer || key;
+    }
+}

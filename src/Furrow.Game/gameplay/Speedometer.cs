@@ -1,0 +1,23 @@
+using Furrow.Engine;
+using Furrow.Packages;
+
+namespace Furrow.Game;
+
+/// <summary>Shows the tractor's speed (km/h) on the HUD, rewriting the label only when the number changes.</summary>
+public sealed class Speedometer : Behaviour
+{
+    private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString()).ToArray();
+    private int shownSpeed = -1;
+
+    public VehicleBody? Vehicle;
+    public Text? SpeedText;
+
+    protected override void Update()
+    {
+        if (Vehicle is not null && SpeedText is not null)
+        {
+            int kmh = Math.Clamp((int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f), 0, numbers.Length - 1);
+            if (kmh != shownSpeed) { shownSpeed = kmh; SpeedText.Value = numbers[kmh]; }
+        }
+    }
+}

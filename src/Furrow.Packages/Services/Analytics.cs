@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.Json;
+using Furrow.Engine;
+
+namespace Furrow.Packages.Services;
+
+/// <summary>One analytics event: the game's real clock when it was logged and its name.</summary>
+public readonly record struct AnalyticsEvent(double Seconds, string Name);
+
+/// <summary>
+/// The SDK's analytics: each event is appended to analytics.jsonl in the data dir as
+/// {"t": SECONDS, "name": "..."} and kept in memory for the run.
+/// </summary>
+public static class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+    private static readonly List<AnalyticsEvent> events = new();
+
+    internal static IReadOnlyList<AnalyticsEvent> Events => events;
+    private static string? path;
+
+    internal static void Configure(string dataDir)
+    {
+        events.Clear();
+        path = Path.Combine(dataDir, FileName);
+    }
+
+    /// <summary>Logs an event by name; nothing is returned and nothing is awaited.</summary>
+    public static void LogEvent(string name)
+    {
+        double t = World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
+        events.Add(new AnalyticsEvent(t, name));
+        if (path is null) return;
+        var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {JsonSerializer.Serialize(name)}}}\n");
+        try { File.AppendAllText(path, line); }
+        catch (IOException e) { Log.Warning("Analytics event could not be written: " + e.Message); }
+    }
+}
+
+/// <summary>The events of this run, for scripts and tests.</summary>
+public static class AnalyticsLog
+{
+    public static IReadOnlyList<AnalyticsEvent> Events => Analytics.Events;
+
+    public static bool Contains(string name) => Count(name) > 0;
+
+    public static int Count(string name)
+    {
+        int n = 0;
+        foreach (var e in Analytics.Events) if (e.Name == name) n++;
+        return n;
+    }
+}

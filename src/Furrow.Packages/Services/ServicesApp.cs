@@ -1,0 +1,42 @@
+using Furrow.Engine;
+
+namespace Furrow.Packages.Services;
+
+/// <summary>The outcome of the SDK's dependency check.</summary>
+public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailablePermission, UnavailableUpdaterequired, UnavailableUpdating, UnavailableOther }
+
+/// <summary>The services SDK's app object: its configuration for this run and the dependency check.</summary>
+public sealed class ServicesApp
+{
+    private static ServicesApp? defaultInstance;
+
+    private ServicesApp(string name) => Name = name;
+
+    public string Name { get; }
+
+    public static ServicesApp DefaultInstance => defaultInstance ??= new ServicesApp("[DEFAULT]");
+
+    /// <summary>Whether the dependency check fails in this run (the device lacks the services).</summary>
+    public static bool FailDependencies { get; private set; }
+
+    /// <summary>Seconds the dependency check takes.</summary>
+    public static float CheckDelay { get; set; } = 0.1f;
+
+    /// <summary>Starts a run of the SDK: analytics file in the data dir, remote values served from a JSON text.</summary>
+    public static void Configure(string dataDir, bool failDependencies, string? remoteConfigJson, string? remoteConfigSource = null)
+    {
+        defaultInstance = null;
+        FailDependencies = failDependencies;
+        Analytics.Configure(dataDir);
+        RemoteConfig.Configure(remoteConfigJson, remoteConfigSource);
+    }
+
+    /// <summary>Checks, and where possible fixes, what the SDK needs on this device.</summary>
+    public static ServiceTask<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var task = new ServiceTask<DependencyStatus>();
+        World.Current.Timers.After(CheckDelay, () =>
+            task.Complete(FailDependencies ? DependencyStatus.UnavailableMissing : DependencyStatus.Available));
+        return task;
+    }
+}
