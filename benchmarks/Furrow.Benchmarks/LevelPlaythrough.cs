@@ -77,14 +77,35 @@ public static class LevelPlaythrough
         session.Step();
         session.Step();
         var gc = Game_Controller.instance!;
+        if (Environment.GetEnvironmentVariable("FURROW_TRACE") is not null)
+        {
+            Console.WriteLine($"  start yaw {spec.StartYawDegrees:0} start fwd {gc.LevelPositions.Concat(gc.SnowLevelPositions).Concat(gc.DesertLevelPositions).Concat(gc.CheckpointLevelPositions).First(t => System.Numerics.Vector3.Distance(t.Position, spec.Start) < 1).Forward} tractor fwd {gc.MyPlayer!.Transform.Forward}");
+            session.RunFor(1);
+            Console.WriteLine($"  after 1 s tractor fwd {gc.MyPlayer!.Transform.Forward}");
+        }
         // The camera intro, then the driver takes the wheel.
         session.RunFor(4.2f);
         var drive = ScriptHooks.Drive;
         string? error = drive is null ? "no automatic driver in this build" : drive(true);
         if (error is not null) return new Result(mode, level, spec.RouteLength, spec.LvlTime, 0, 0, "no driver");
         float used = float.NaN;
+        bool trace = Environment.GetEnvironmentVariable("FURROW_TRACE") is not null;
+        int frame = 0, chances = gc.Chances;
         bool done = session.RunUntil(() =>
         {
+            if (trace && gc.Chances < chances)
+            {
+                chances = gc.Chances;
+                var t = gc.MyPlayer!.Transform;
+                var near = Furrow.Packages.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, t.Position)).First();
+                var d = near.Transform.Position - t.Position;
+                Console.WriteLine($"  HIT t={frame / 60} at ({t.Position.X:0},{t.Position.Z:0}) fwd ({t.Forward.X:0.00},{t.Forward.Z:0.00}) v {gc.MyPlayer.GetComponent<Furrow.Packages.VehicleBody>()!.Speed:0.0}; car rel ({d.X:0.0},{d.Z:0.0}) fwd ({near.Transform.Forward.X:0.00},{near.Transform.Forward.Z:0.00}) v {near.Speed:0.0} lane {near.Lane?.Index} blocked {near.BlockedByPlayer} chk {gc.CollectedChk}");
+            }
+            if (trace && frame++ % 120 == 0 && Environment.GetEnvironmentVariable("FURROW_TRACE") == "all")
+            {
+                var t = gc.MyPlayer!.Transform.Position;
+                Console.WriteLine($"  t={frame / 60} pos ({t.X:0.0},{t.Y:0.0},{t.Z:0.0}) fwd {gc.MyPlayer.Transform.Forward} v {gc.MyPlayer.GetComponent<Furrow.Packages.VehicleBody>()?.Speed:0.0} target {Furrow.Packages.AutoDriver.Current?.Target} chk {gc.CollectedChk}");
+            }
             if (float.IsNaN(used) && gc.LevelEnded) used = spec.LvlTime - gc.timerTime;
             return Active(gc.LevelCompletePenal) || Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel);
         }, spec.LvlTime + 20);

@@ -68,7 +68,7 @@ public static partial class LevelTable
         R(1,  4, "Highway 1060 > @Sledge Lane; Sledge Lane 0 > 270",                                                                                          'R', 15,  4, 1.82f, 76),
         R(1,  5, "Country Road 660 > @Lake Track.end; Lake Track end < 30",                                                                                   'L', 15,  2, 1.80f, 75),
         R(1,  6, "Highway 700 > @Pine Lane.end; Pine Lane end < 180",                                                                                         'R', 15,  5, 1.78f, 74),
-        R(1,  7, "Cabin Track 20 > end; Country Road @Cabin Track.end > 850",                                                                                 'L', 15,  2, 1.76f, 73),
+        R(1,  7, "Country Road 390 > 930",                                                                                 'L', 15,  2, 1.76f, 73),
         R(1,  8, "Frost Lane 20 > end; Pine Lane 321 > end; Highway @Pine Lane.end > 1200",                                                                   'R', 30,  5, 1.73f, 72),
         R(1,  9, "Lake Track 0 > end; Country Road @Lake Track.end < 540",                                                                                    'L', 30,  3, 1.71f, 71),
         R(1, 10, "Highway 1000 > @Sledge Lane; Sledge Lane 0 > end; Pine Lane 208 > 400",                                                                     'R', 30,  6, 1.69f, 70),
@@ -121,7 +121,7 @@ public static partial class LevelTable
         R(2, 26, "Dune Road 900 > @Rock Track; Rock Track 0 > end; Oasis Track 176 < 0; Dune Road @Oasis Track < 1480",                                       'R', 75,  7, 1.36f, 53),
         R(2, 27, "Highway 120 > @Mesa Road; Mesa Road 0 > end; Canyon Road 253 > end; Highway @Canyon Road.end > 1470",              'L', 90, 12, 1.34f, 52),
         R(2, 28, "Oasis Track end < 0; Dune Road @Oasis Track < @Rock Track; Rock Track 0 > end; Oasis Track 176 > end; Dune Road @Oasis Track.end > 1360",   'R', 90,  8, 1.32f, 51),
-        R(2, 29, "Highway 600 > @Canyon Road.end; Canyon Road end < 0; Highway @Canyon Road < @Well Road; Well Road 0 > 150",                                 'L', 90, 12, 1.30f, 50),
+        R(2, 29, "Highway 100 > 1500",                                 'L', 90, 12, 1.30f, 50),
         // Mode 3: OffroadCheckpoint_Env — the checkpoint course, no traffic
         R(3,  0, "Course 40 > 460",                                                                                                                           'R',  0,  0, 1.90f, 80),
         R(3,  1, "Course 300 > 860",                                                                                                                          'L', 15,  0, 1.83f, 77),
