@@ -27,6 +27,8 @@ public static class WorldBenchmark
         {
             using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Seed = 1 }, null, logToStderr: false);
             session.Boot(SceneNames.Loading);
+            // As in the game: the menu comes after the loading screen, by when the places are built.
+            session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
             Console.WriteLine("level load (environment + GamplayScene), wall ms");
             foreach (var (mode, level) in new[] { (0, 0), (0, 1), (1, 0), (1, 1), (2, 0), (2, 1), (3, 0), (0, 28), (1, 29), (2, 29), (3, 9) })
             {

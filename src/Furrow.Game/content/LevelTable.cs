@@ -39,7 +39,7 @@ public static partial class LevelTable
         R(0,  6, "Highway 680 > @Mill Lane.end; Mill Lane end < 120",                                                                                         'R', 15,  5, 1.78f, 74),
         R(0,  7, "Ridge Track 0 > end; Country Road @Ridge Track.end < 780",                                                                                  'L', 15,  2, 1.76f, 73),
         R(0,  8, "Mill Lane 20 > end; Highway @Mill Lane.end > 1140",                                                                                         'R', 30,  5, 1.73f, 72),
-        R(0,  9, "Country Road 1480 > @Ridge Track; Ridge Track 0 > end; Country Road @Ridge Track.end > 1180",                                               'L', 30,  3, 1.71f, 71),
+        R(0,  9, "Country Road 1480 > @Ridge Track; Ridge Track 0 > end; Country Road @Ridge Track.end > 1265",                                               'L', 30,  3, 1.71f, 71),
         R(0, 10, "Highway 200 > @Orchard Lane; Orchard Lane 0 > end",                                                                                         'R', 30,  6, 1.69f, 70),
         R(0, 11, "Woodland Track end < 0; Country Road @Woodland Track < 830",                                                                                'L', 30,  3, 1.67f, 69),
         R(0, 12, "Brook Lane end < 0; Highway @Brook Lane > 330",                                                                                             'R', 30,  7, 1.65f, 68),

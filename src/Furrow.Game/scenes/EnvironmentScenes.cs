@@ -28,7 +28,16 @@ public static class EnvironmentScenes
         scenes.Register(SceneNames.DesertEnv, _ => Build(Desert, Places.DesertHighway, Places.DesertOffroad));
         scenes.Register(SceneNames.OffroadCheckpointEnv, _ => BuildCourse());
         scenes.Register(SceneNames.OffroadGameplayNew, FreeDriveScene.Build);
+        scenes.Register(SkyOnlyScene, _ =>
+        {
+            Light(Green);
+            var cam = new GameObject("Sky Camera").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 3, 0);
+        });
     }
+
+    /// <summary>A check scene with the green sky and sun and nothing else, the baseline for frame times.</summary>
+    public const string SkyOnlyScene = "World_Sky";
 
     private static void Build(Look look, string highway, string offroad)
     {

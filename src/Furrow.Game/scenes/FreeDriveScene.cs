@@ -80,8 +80,8 @@ public static class FreeDriveScene
 
         var canvas = Ui.Canvas("FreeDriveCanvas", 5);
         Ui.Button(canvas.Transform, "RestartBtn", "RESTART", "restart", selector.restart,
-            new Vector2(1, 1), new Vector2(-330, -60), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+            new Vector2(1, 0), new Vector2(-440, 24), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
         Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
-            new Vector2(1, 1), new Vector2(-120, -60), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
+            new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
     }
 }
