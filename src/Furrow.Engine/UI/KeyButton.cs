@@ -8,17 +8,20 @@ public abstract class KeyButton : Behaviour
 {
     private static int lastFrame = -1;
     private static GameAction lastAction;
+    private static World? lastWorld;
 
     protected abstract GameAction Action { get; }
 
     protected override void Update()
     {
         if (!InputActions.Pressed(Action)) return;
-        if (lastFrame == Time.FrameCount && lastAction == Action) return;
+        // Frame numbers start again in every world, so a press in an earlier world never blocks this one.
+        if (lastFrame == Time.FrameCount && lastAction == Action && lastWorld == World.Current) return;
         var button = GetComponent<Button>();
         if (button is null || !World.Current.UI.IsReachable(button)) return;
         lastFrame = Time.FrameCount;
         lastAction = Action;
+        lastWorld = World.Current;
         button.Press();
     }
 }

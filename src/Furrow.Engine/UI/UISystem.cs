@@ -141,6 +141,8 @@ public sealed class UISystem
             var g = item.Graphic;
             if (!g.RaycastTarget || !g.IsAlive || !g.GameObject.ActiveInHierarchy) continue;
             var r = g.Rect.ScreenRect;
+            // Something scaled to nothing (a hidden house ad) cannot be hit.
+            if (r.Width <= 0 || r.Height <= 0) continue;
             if (r.Contains(p) && item.Clip.Contains(p)) return g;
         }
         return null;

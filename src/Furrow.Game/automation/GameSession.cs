@@ -42,6 +42,7 @@ public sealed class GameSession : IDisposable
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         GameEvents.Reset();
         Packages.WebViewPrewarmer.Reset();
+        Menu_Controller.isInitPart2Called = false;
         Services.Configure(this);
         GameScenes.RegisterAll(World.Scenes);
     }

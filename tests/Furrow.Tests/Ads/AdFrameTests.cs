@@ -16,6 +16,8 @@ public class AdFrameTests
     public void A_steady_frame_with_a_banner_up_allocates_nothing()
     {
         using var run = AdYard.ToMenu();
+        // The menu's house ad stores its next picture every 4 s; this frame count is about the banner alone.
+        run.World.Find("House Ad")?.SetActive(false);
         AdsScript.instance!.ShowSmallBannerAd();
         run.Run(1);
         Assert.True(run.Active("SmallBanner"));

@@ -12,8 +12,8 @@ public static class AdYard
         run.Boot();
         Assert.True(run.Session.RunUntil(() => run.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60));
         Assert.True(run.WaitLog("InitializationAdmobPart1() Completed.", 10) || !online);
-        // The menu scene's start asks for the second stage once per run.
-        AdsScript.instance!.InitAdsPart2();
+        // The menu scene's start has asked for the second stage (once per run).
+        Assert.True(Menu_Controller.isInitPart2Called || !online);
         run.Run(ads == AdFill.Slow ? 7 : 1);
         // The app-open ad of the loading screen may still be up.
         if (run.Active("FullScreenAd"))

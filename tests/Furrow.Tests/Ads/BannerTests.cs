@@ -10,6 +10,10 @@ public class BannerTests
     {
         using var run = AdYard.ToMenu();
         var ads = AdsScript.instance!;
+        // The menu's first start brings up the large banner; start from none.
+        ads.HideSmallBannerAd();
+        ads.HideLargeBannerAd();
+        run.Run(0.05f);
         Assert.False(run.Active("SmallBanner"));
         Assert.False(run.Active("LargeBanner"));
 

@@ -71,4 +71,21 @@ public class UiLayoutTests
         }
         Assert.Equal(["Middle"], pressed);
     }
+
+    [Fact]
+    public void A_button_scaled_to_nothing_is_neither_hit_nor_reachable()
+    {
+        using var t = new TestWorld();
+        Button hidden = null!;
+        t.Load("S", _ =>
+        {
+            var canvas = Ui.Canvas("C");
+            hidden = Ui.Button(canvas.Transform, "Hidden", "AD", "OpenURL", () => { }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 90));
+            hidden.GetComponent<UIRect>()!.Scale = Vector2.Zero;
+        });
+        t.World.UI.Layout();
+        var centre = hidden.Rect.ScreenRect.Center;
+        Assert.Null(t.World.UI.HitTest(centre));
+        Assert.False(t.World.UI.IsReachable(hidden));
+    }
 }

@@ -1,0 +1,19 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>Shows the stored avatar and name wherever the scene places it; refreshes each time it is enabled.</summary>
+public sealed class Player_Avatar_Selection : Behaviour
+{
+    public Sprite?[] PlayerAvatar = [];
+    public Image? ArivalPlayerAvatar;
+    public Text? ArivalPlayerName;
+
+    protected override void OnEnable()
+    {
+        if (Keys.PlayerName.Get().Length == 0) Keys.PlayerName.Set("Player");
+        if (ArivalPlayerAvatar is not null && PlayerAvatar.Length > 0)
+            ArivalPlayerAvatar.Sprite = PlayerAvatar[StoredIndex.Safe(Keys.SelectedAvatar.Get(), PlayerAvatar.Length, "SelectedAvatar")];
+        if (ArivalPlayerName is not null) ArivalPlayerName.Value = Keys.PlayerName.Get();
+    }
+}
