@@ -147,6 +147,53 @@ public class DressingTests
         Assert.True(w.World.Scenes.IsLoaded(SceneNames.HomeMenu));
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 5, true)]
+    [InlineData(0, 29, true)]
+    [InlineData(1, 4, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(2, 5, false)]
+    [InlineData(3, 3, false)]
+    public void Traffic_cars_are_tuned_on_odd_levels_of_modes_0_and_1(int mode, int level, bool tuned)
+    {
+        using var w = new TestWorld();
+        Keys.MyMode.Set(mode);
+        Keys.LevelNo.Set(level);
+        using var log = new Capture();
+        Furrow.Packages.TrafficCar? car = null;
+        w.Load("Traffic", _ =>
+        {
+            var go = new GameObject("Car");
+            car = go.AddComponent<Furrow.Packages.TrafficCar>();
+            go.AddComponent<Offroad_Traffic_Car_Behavior>();
+        });
+        var own = (car!.EngineTorque, car.MaxEngineRPM, car.MinEngineRPM, car.MaxAcceleration, car.BrakeTorque, car.TurningSpeed, car.TopSpeed);
+        w.Frames(1);
+        var now = (car.EngineTorque, car.MaxEngineRPM, car.MinEngineRPM, car.MaxAcceleration, car.BrakeTorque, car.TurningSpeed, car.TopSpeed);
+        Assert.Equal(tuned ? (2000f, 2000f, 1500f, 20f, 5000f, 15f, 50f) : own, now);
+        Assert.Same(car, w.World.FindObjectOfType<Offroad_Traffic_Car_Behavior>()!.Traffic_Script);
+        string? line = mode > 1 ? null : tuned ? "Offroad_Traffic_Car Activated" : "Offroad_Traffic_Car Deactivated";
+        if (line is null) Assert.DoesNotContain(log.Lines, l => l.StartsWith("Offroad_Traffic_Car", StringComparison.Ordinal));
+        else Assert.Contains(line, log.Lines);
+    }
+
+    [Fact]
+    public void A_level_with_traffic_dresses_its_cars_in_turn_on_the_shown_environment_roads()
+    {
+        using var run = new Furrow.Tests.Gameplay.LevelRun().Enter(0, 1);
+        run.Seconds(1);
+        var spawner = run.World.FindObjectOfType<Furrow.Packages.TrafficSpawner>()!;
+        Assert.Equal(LevelTable.Get(0, 1).TrafficCars, spawner.Cars.Count);
+        Assert.Same(run.Find("OffroadNewEnv").GetComponent<Furrow.Packages.RoadNetwork>(), spawner.Network);
+        Assert.Same(run.Tractor.Transform, spawner.Player);
+        foreach (var car in spawner.Cars)
+        {
+            Assert.Equal(50f, car.TopSpeed);
+            Assert.NotNull(car.Transform.Find("Body")!.GameObject.GetComponent<CarBodyMaterial>());
+        }
+    }
+
     private static GameObject Car(Type kind, Material[] mats)
     {
         var go = new GameObject("Car Body");
