@@ -6,11 +6,17 @@ return args.FirstOrDefault() switch
     "vehicles" => VehicleBenchmark.Run(),
     "sound" => SoundBenchmark.Run(args),
     "level" => LevelFrameBenchmark.Run(args),
+    "world" => WorldBenchmark.Run(),
+    "levels" => WorldBenchmark.Levels(),
+    "playthrough" => LevelPlaythrough.Run(args),
+    "map" => MapPreview.Run(args[1], args[2]),
+    "view" => ViewPreview.Run(args[1], int.Parse(args[2]), int.Parse(args[3]), args[4], args.Length > 5 ? float.Parse(args[5]) : 400),
     var other => Fail(other),
 };
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL])");
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, levels, " +
+        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]])");
     return 2;
 }

@@ -14,7 +14,7 @@ public static class GameScenes
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
         scenes.Register(SceneNames.HomeMenu, HomeMenuScene.Build);
         scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
-        TestEnvironments.Register(scenes);
+        EnvironmentScenes.Register(scenes);
         scenes.Register(RenderTestScene.Name, RenderTestScene.Build);
         scenes.Register(RenderTestScene.EmptyName, RenderTestScene.BuildEmpty);
         scenes.Register(TestAdsScene.Name, TestAdsScene.Build);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
 /// <summary>Builds a level's object (route, parking bay, finish zone) and its start transform from its table entry.</summary>
 public static class LevelObjects
 {
-    private static Mesh? gateMesh, bayMesh, markerMesh;
+    private static Mesh? gateMesh, bayMesh, markerMesh, postMesh;
 
     public static (GameObject level, Transform start) Build(LevelSpec spec, Transform parent)
     {
@@ -16,6 +17,8 @@ public static class LevelObjects
         time.TotalCheckpoints = spec.TotalCheckpoints;
 
         var parking = Parking(level.Transform, spec);
+        BayPosts(level.Transform, spec);
+        if (spec.TrafficCars > 0) Traffic(level.Transform, spec);
         if (spec.UsesMarkers) Markers(level.Transform, spec, parking);
         else Waypoints(level.Transform, spec);
 
@@ -62,6 +65,44 @@ public static class LevelObjects
             Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         }
         return bay;
+    }
+
+    private static void Traffic(Transform level, LevelSpec spec)
+    {
+        var go = new GameObject("TrafficSpawner", level);
+        var traffic = go.AddComponent<LevelTraffic>();
+        var spawner = go.AddComponent<TrafficSpawner>();
+        spawner.CarCount = spec.TrafficCars;
+        spawner.MinSpawnDistance = 40f;
+        spawner.SpawnDistance = 160f;
+        spawner.DespawnDistance = 190f;
+        spawner.Random = new Random(1000 * spec.Mode + spec.Number);
+        spawner.CreateCar = LevelTraffic.CreateCar;
+        traffic.Spawner = spawner;
+    }
+
+    /// <summary>Striped bollards round the back of the bay: solid, so the trailer has to be brought in straight.</summary>
+    private static void BayPosts(Transform level, LevelSpec spec)
+    {
+        var material = new Material("Bollard", Color.White);
+        for (int i = 0; i < spec.BayPosts.Count; i++)
+        {
+            var post = new GameObject($"Bollard {i + 1}", level);
+            post.Transform.Position = spec.BayPosts[i];
+            post.Transform.LocalEulerDegrees = new Vector3(0, spec.ParkingYawDegrees, 0);
+            var box = post.AddComponent<Collider>();
+            box.Size = new Vector3(0.5f, 1.2f, 0.5f);
+            box.Center = new Vector3(0, 0.6f, 0);
+            Visual(post, postMesh ??= PostMesh(), material);
+        }
+    }
+
+    private static Mesh PostMesh()
+    {
+        var mb = new MeshBuilder();
+        for (int k = 0; k < 4; k++)
+            mb.Box(new Vector3(0.4f, 0.3f, 0.4f), k % 2 == 0 ? Color.Hex(0xF2F2F2) : Color.Hex(0xD8443A), Matrix4x4.CreateTranslation(0, 0.15f + k * 0.3f, 0));
+        return mb.ToMesh("Bollard");
     }
 
     private static GameObject Zone(Transform parent, string name, string tag, Vector3 position, float yaw, Vector3 size, bool local = false)

@@ -20,7 +20,7 @@ public sealed class AutoDriver : Behaviour
     public const string ParkingTag = "Parking";
 
     private Func<Vector3?>? targets;
-    private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1, waitTime, edgeTime;
+    private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1, waitTime, edgeTime, passTime;
 
     /// <summary>The driver now at the wheel, if any.</summary>
     public static AutoDriver? Current { get; private set; }
@@ -169,10 +169,14 @@ public sealed class AutoDriver : Behaviour
         if (MathF.Abs(alpha) > MathF.PI / 2) want = MathF.Min(want, 2.5f);
         float soft = v.BrakeDeceleration * 0.4f;
         want = MathF.Min(want, MathF.Sqrt(MathF.Pow(v.TopSpeed * 0.5f, 2) + 2 * soft * dist));
-        float traffic = TrafficRoom(v, MathF.Max(0, speed), out float gap, out float otherSpeed);
+        // A car that stands to let us by, while we wait for it, would keep both waiting: after a moment we go first.
+        if (passTime > 0) passTime -= dt;
+        float traffic = TrafficRoom(v, MathF.Max(0, speed), passTime > 0, out float gap, out float otherSpeed, out bool yielding);
+        if (yielding && MathF.Abs(speed) < 0.5f) { waitTime += dt; if (waitTime > 1.5f) { passTime = 4f; waitTime = 0; } }
+        if (passTime > 0) want = MathF.Min(want, 3f);
         WaitingForTraffic = traffic < float.MaxValue;
         if (WaitingForTraffic) want = MathF.Min(want, edgeTime > 0 && gap > 1f ? MathF.Max(traffic, 1.2f) : traffic);
-        waitTime = WaitingForTraffic && MathF.Abs(speed) < 0.5f && otherSpeed < 0.3f ? waitTime + dt : 0;
+        if (!yielding) waitTime = WaitingForTraffic && MathF.Abs(speed) < 0.5f && otherSpeed < 0.3f ? waitTime + dt : 0;
         if (waitTime > 3f)
         {
             waitTime = 0;
@@ -202,10 +206,11 @@ public sealed class AutoDriver : Behaviour
         v.Input = new VehicleInput { Brake = v.Speed > 0.3f ? 1 : 0 };
 
     /// <summary>The speed that keeps a safe distance to the nearest traffic car in the way, or MaxValue.</summary>
-    private static float TrafficRoom(VehicleBody v, float speed, out float nearestGap, out float nearestSpeed)
+    private static float TrafficRoom(VehicleBody v, float speed, bool passYielding, out float nearestGap, out float nearestSpeed, out bool yielding)
     {
         nearestGap = float.MaxValue;
         nearestSpeed = 0;
+        yielding = false;
         var cars = TrafficCar.All;
         var pos = v.Transform.Position;
         var fwd = v.FlatForward;
@@ -217,6 +222,8 @@ public sealed class AutoDriver : Behaviour
         {
             var car = cars[i];
             if (!car.IsActiveAndEnabled) continue;
+            bool standsForUs = car.BlockedByPlayer && car.Speed < 0.5f;
+            if (passYielding && standsForUs) continue;
             var vel = car.Body.Velocity;
             for (int k = 0; k < 3; k++)
             {
@@ -236,6 +243,7 @@ public sealed class AutoDriver : Behaviour
                     best = allowed;
                     nearestGap = gap;
                     nearestSpeed = vel.Length();
+                    yielding = standsForUs;
                 }
             }
         }

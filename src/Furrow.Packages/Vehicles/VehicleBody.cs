@@ -177,7 +177,8 @@ public sealed class VehicleBody : Behaviour
         }
         if (contactTimer > 0 && (contactTimer -= dt) <= 0) Contact = null;
         // Moved or turned by someone else (a level's start place): carry on from there, trailer straight behind.
-        if (posed && (Vector3.DistanceSquared(Transform.Position, posedAt) > 0.25f || MathF.Abs(Quaternion.Dot(Transform.Rotation, posedAs)) < 0.9999f))
+        // Before its first pose the game may have turned it to its start since it was enabled.
+        if (!posed || Vector3.DistanceSquared(Transform.Position, posedAt) > 0.25f || MathF.Abs(Quaternion.Dot(Transform.Rotation, posedAs)) < 0.9999f)
         {
             SyncFromTransform();
             Trailer?.Straighten();

@@ -1,0 +1,40 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// The free-drive scene's environment selector: each visit shows the next of its three environments (the second
+/// with snowfall), kept in the stored "ActiveOffroadEnv". Its buttons restart the scene or go home.
+/// </summary>
+public sealed class AutoSelectEnvironment : Behaviour
+{
+    public GameObject[] Environments = [];
+    public GameObject? SnowParticles;
+
+    protected override void Awake()
+    {
+        foreach (var env in Environments) env.SetActive(false);
+        int value = Keys.ActiveOffroadEnv.Get();
+        Log.Info("ActiveOffroadEnv" + value);
+        switch (value)
+        {
+            case 0:
+                Keys.ActiveOffroadEnv.Set(1);
+                Environments[0].SetActive(true);
+                break;
+            case 1:
+                Keys.ActiveOffroadEnv.Set(2);
+                Environments[1].SetActive(true);
+                SnowParticles?.SetActive(true);
+                break;
+            case 2:
+                Keys.ActiveOffroadEnv.Set(0);
+                Environments[2].SetActive(true);
+                break;
+        }
+    }
+
+    public void restart() => World.Current.Scenes.LoadScene(SceneNames.OffroadGameplayNew);
+
+    public void Home() => World.Current.Scenes.LoadScene(SceneNames.HomeMenu);
+}

@@ -1,0 +1,7 @@
+namespace Furrow.Game;
+
+/// <summary>Body materials in turn for the second type of traffic car, counted in the stored "Ai_urban_Car2_Tex".</summary>
+public sealed class Change_AI_Car2_Body_texture1 : CarBodyMaterial
+{
+    protected override IntKey Counter => Keys.Ai_urban_Car2_Tex;
+}

@@ -1,0 +1,7 @@
+namespace Furrow.Game;
+
+/// <summary>Body materials in turn for the fourth type of traffic car, counted in the stored "Ai_urban_Car4_Tex".</summary>
+public sealed class Change_AI_Car4_Body_texture : CarBodyMaterial
+{
+    protected override IntKey Counter => Keys.Ai_urban_Car4_Tex;
+}

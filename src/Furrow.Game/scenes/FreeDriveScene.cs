@@ -1,0 +1,87 @@
+using System.Numerics;
+using Furrow.Engine;
+using Furrow.Packages;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// "Offroad_Gameplay_New": free driving through one of three off-road environments (green, snow with snowfall,
+/// desert), a different one each visit, with restart and home buttons.
+/// </summary>
+public static class FreeDriveScene
+{
+    public static readonly string[] PlaceKeys = [Places.GreenOffroad, Places.SnowOffroad, Places.DesertOffroad];
+
+    public static void Build(Scene scene)
+    {
+        var sun = EnvironmentScenes.Light(EnvironmentScenes.Green);
+        var holder = new GameObject("Environments");
+        var envs = new GameObject[PlaceKeys.Length];
+        for (int i = 0; i < PlaceKeys.Length; i++)
+        {
+            envs[i] = EnvironmentScenes.Place(PlaceKeys[i], "Environment " + i, holder.Transform);
+            var road = PlaceLayout.Get(PlaceKeys[i]).Roads[0];
+            var mark = new GameObject("Start", envs[i].Transform);
+            var p = road.path.Point(20) + road.path.Right(20) * PlaceArt.LaneOffset(road.def);
+            mark.Transform.Position = PlaceLayout.Get(PlaceKeys[i]).Ground(p) + new Vector3(0, 0.05f, 0);
+            mark.Transform.LocalEulerDegrees = new Vector3(0, LevelTable.Yaw(road.path.Direction(20)), 0);
+        }
+
+        var snow = new GameObject("SnowParticles");
+        var flakes = snow.AddComponent<ParticleEffect>();
+        flakes.Style = ParticleStyle.Snow;
+        flakes.Color = Color.Hex(0xFFFFFF, 0.9f);
+        flakes.Count = 700;
+        snow.SetActive(false);
+
+        var selector = new GameObject("AutoSelectEnvironment").AddComponent<AutoSelectEnvironment>();
+        selector.Environments = envs;
+        selector.SnowParticles = snow;
+
+        // Traffic on the country road of whichever environment is shown.
+        var spawnerObject = new GameObject("TrafficSpawner");
+        var traffic = spawnerObject.AddComponent<LevelTraffic>();
+        var spawner = spawnerObject.AddComponent<TrafficSpawner>();
+        spawner.CarCount = 5;
+        spawner.MinSpawnDistance = 40f;
+        spawner.SpawnDistance = 160f;
+        spawner.DespawnDistance = 190f;
+        spawner.CreateCar = LevelTraffic.CreateCar;
+        traffic.Spawner = spawner;
+
+        int number = Math.Clamp(Keys.SelectedCar.Get(), 0, TractorCatalogue.Count - 1);
+        var tractor = GameplayTractor.Build(number, new GameObject("Tractors").Transform, spawnerObject);
+        spawner.Player = tractor.Transform;
+
+        var start = new GameObject("FreeDriveStart").AddComponent<FreeDriveStart>();
+        start.Environments = envs;
+        start.Looks = [EnvironmentScenes.Green, EnvironmentScenes.Snow, EnvironmentScenes.Desert];
+        start.Tractor = tractor;
+
+        // The driving camera, with the tractor camera shown first.
+        var rccObject = new GameObject("RccCamera");
+        var rccCamera = rccObject.AddComponent<Camera>();
+        rccCamera.Depth = 1;
+        var chase = rccObject.AddComponent<VehicleCamera>();
+        chase.Target = tractor.Transform;
+        var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
+        tractorCamObject.Transform.LocalPosition = new Vector3(-5.5f, 2.6f, -7.5f);
+        tractorCamObject.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 1.3f, -1.2f) - tractorCamObject.Transform.LocalPosition, Vector3.UnitY);
+        var tractorCamera = tractorCamObject.AddComponent<Camera>();
+        tractorCamera.Depth = 2;
+        var rcc = new GameObject("Set_Rcc_Confirguration").AddComponent<Set_Rcc_Confirguration>();
+        rcc.RccCam = chase;
+        rcc.RccCamera = rccCamera;
+        rcc.TractorCamera = tractorCamera;
+        _ = sun;
+
+        var controlsCanvas = Ui.Canvas("Controls Canvas", 4);
+        VehicleControls.Build(controlsCanvas.Transform, tractor.GetComponent<VehicleBody>());
+
+        var canvas = Ui.Canvas("FreeDriveCanvas", 5);
+        Ui.Button(canvas.Transform, "RestartBtn", "RESTART", "restart", selector.restart,
+            new Vector2(1, 0), new Vector2(-440, 24), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
+            new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Furrow.Engine;
+using Furrow.Game;
+
+namespace Furrow.Tests.Scenery;
+
+/// <summary>The hundred levels against the ground they are laid on.</summary>
+public class LevelTableTests
+{
+    public static TheoryData<int> Modes => new() { 0, 1, 2, 3 };
+
+    private static OrientedBox Box(Vector3 centre, Vector3 size, float yawDegrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180);
+        return new OrientedBox(centre, Vector3.Transform(Vector3.UnitX, q), Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q), size / 2);
+    }
+
+    private static IEnumerable<OrientedBox> Solids(string place) =>
+        PlaceArt.Get(place).Solids.Select(s => Box(s.Center, s.Size, s.YawDegrees));
+
+    private static float YawOf(Vector3 from, Vector3 to) => LevelTable.Yaw(Vector3.Normalize(new Vector3(to.X - from.X, 0, to.Z - from.Z)));
+
+    [Fact]
+    public void There_are_thirty_levels_in_modes_0_to_2_and_ten_in_mode_3_each_on_the_place_its_parity_shows()
+    {
+        Assert.Equal([30, 30, 30, 10], Enumerable.Range(0, 4).Select(m => LevelTable.Mode(m).Count()));
+        foreach (var spec in LevelTable.All())
+        {
+            string expected = spec.Mode switch
+            {
+                0 => spec.Number % 2 == 0 ? Places.GreenHighway : Places.GreenOffroad,
+                1 => spec.Number % 2 == 0 ? Places.SnowHighway : Places.SnowOffroad,
+                2 => spec.Number % 2 == 1 ? Places.DesertHighway : Places.DesertOffroad,
+                _ => Places.Course,
+            };
+            Assert.Equal(expected, spec.Place);
+            Assert.Equal(spec.Mode == 3, spec.UsesMarkers);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_route_runs_on_the_road_with_gentle_slopes_and_the_line_between_checkpoints_stays_on_it(int mode)
+    {
+        foreach (var spec in LevelTable.Mode(mode))
+        {
+            var ground = PlaceLayout.Get(spec.Place);
+            string name = $"mode {mode} level {spec.Number + 1}";
+            foreach (var p in spec.Path)
+            {
+                Assert.True(ground.RoadEdgeDistance(p.X, p.Z) < 0f, $"{name}: route leaves the road at {p}");
+                Assert.Equal(ground.HeightAt(p.X, p.Z), p.Y, 2);
+            }
+            for (int i = 1; i < spec.Path.Count; i++)
+            {
+                var a = spec.Path[i - 1]; var b = spec.Path[i];
+                float run = new Vector2(b.X - a.X, b.Z - a.Z).Length();
+                Assert.True(MathF.Abs(b.Y - a.Y) <= 0.2f * run, $"{name}: slope {(b.Y - a.Y) / run:0.00} at {a}");
+            }
+            var targets = new List<Vector3> { spec.Start };
+            targets.AddRange(spec.Route);
+            for (int i = 1; i < targets.Count; i++)
+            {
+                var a = targets[i - 1]; var b = targets[i];
+                for (float t = 0; t <= 1; t += 0.05f)
+                {
+                    var p = Vector3.Lerp(a, b, t);
+                    Assert.True(ground.RoadEdgeDistance(p.X, p.Z) < 1f, $"{name}: the line to checkpoint {i} leaves the road at {p}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Zones_and_the_way_between_checkpoints_are_clear_of_solid_scenery(int mode)
+    {
+        foreach (var spec in LevelTable.Mode(mode))
+        {
+            var solids = Solids(spec.Place).ToList();
+            string name = $"mode {mode} level {spec.Number + 1}";
+            var zones = new List<(string what, OrientedBox box)>
+            {
+                ("parking", Box(spec.Parking + new Vector3(0, 2, 0), new Vector3(5, 4, 8), spec.ParkingYawDegrees)),
+                ("start", Box(spec.Start + new Vector3(0, 1.5f, 0), new Vector3(4, 3, 12), spec.StartYawDegrees)),
+            };
+            var prev = spec.Start;
+            for (int i = 0; i < spec.Route.Count; i++)
+            {
+                var p = spec.Route[i];
+                zones.Add(($"checkpoint {i + 1}", Box(p + new Vector3(0, 3, 0), new Vector3(12, 6, 4), YawOf(prev, p))));
+                // A tractor-wide corridor along the straight line from the last target.
+                var mid = (prev + p) / 2;
+                float len = Vector3.Distance(prev, p);
+                zones.Add(($"way to checkpoint {i + 1}", Box(mid + new Vector3(0, 1.5f, 0), new Vector3(3, 3, len), YawOf(prev, p))));
+                prev = p;
+            }
+            foreach (var (what, box) in zones)
+                Assert.False(solids.Any(s => s.Overlaps(box)), $"{name}: {what} overlaps solid scenery");
+            var bay = zones[0].box;
+            foreach (var post in spec.BayPosts)
+                Assert.False(Box(post + new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), spec.ParkingYawDegrees).Overlaps(bay), $"{name}: a bollard stands in the bay");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Countdowns_leave_time_for_a_careful_driver_and_tighten_through_the_mode(int mode)
+    {
+        var specs = LevelTable.Mode(mode).ToList();
+        float Pace(LevelSpec s) => s.RouteLength / (s.LvlTime - LevelTable.FixedSeconds);
+        foreach (var s in specs)
+        {
+            Assert.InRange(Pace(s), 3f, LevelTable.CarefulPace * 0.8f);
+            Assert.True(s.LvlTime >= s.RouteLength / LevelTable.CarefulPace + LevelTable.FixedSeconds, $"level {s.Number + 1}");
+        }
+        // Later levels: longer, more checkpoints, less spare time, tighter bays, more traffic.
+        var first = specs.Take(4).ToList(); var last = specs.TakeLast(4).ToList();
+        Assert.True(last.Average(s => s.RouteLength) > 2.5 * first.Average(s => s.RouteLength));
+        Assert.True(last.Average(s => s.TotalCheckpoints) > 2 * first.Average(s => s.TotalCheckpoints));
+        Assert.True(last.Average(Pace) > 1.25 * first.Average(Pace));
+        Assert.True(last.Min(s => s.BayAngle) > first.Max(s => s.BayAngle));
+        if (mode != 3) Assert.True(last.Min(s => s.TrafficCars) > first.Max(s => s.TrafficCars));
+        else Assert.All(specs, s => Assert.Equal(0, s.TrafficCars));
+        for (int i = 1; i < specs.Count; i++)
+        {
+            Assert.True(Pace(specs[i]) >= Pace(specs[i - 1]) - 0.1f, $"level {i + 1} is easier than level {i}");
+            Assert.True(specs[i].LvlTime > 60, $"level {i + 1}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_level_differs_from_its_neighbours(int mode)
+    {
+        var specs = LevelTable.Mode(mode).ToList();
+        var same = new List<string>();
+        for (int i = 0; i < specs.Count; i++)
+            for (int j = i + 1; j < specs.Count; j++)
+            {
+                if (specs[i].Place != specs[j].Place) continue;
+                if (Vector3.Distance(specs[i].Start, specs[j].Start) < 15 && Vector3.Distance(specs[i].Route[^1], specs[j].Route[^1]) < 15)
+                    same.Add($"levels {i + 1} and {j + 1} drive the same way");
+                if (Vector3.Distance(specs[i].Parking, specs[j].Parking) < 15)
+                    same.Add($"levels {i + 1} and {j + 1} park in the same bay");
+            }
+        Assert.True(same.Count == 0, string.Join("; ", same));
+    }
+}
