@@ -70,7 +70,7 @@ public static class LevelPlaythrough
 
     private static Result PlayOne(GameSession session, int mode, int level)
     {
-        var spec = LevelTable.Get(mode, level);
+        var plan = LevelTable.Get(mode, level);
         Keys.MyMode.Set(mode);
         Keys.LevelNo.Set(level);
         Game_Controller.LoadLevelScenes(mode);
@@ -79,7 +79,7 @@ public static class LevelPlaythrough
         var gc = Game_Controller.instance!;
         if (Environment.GetEnvironmentVariable("FURROW_TRACE") is not null)
         {
-            Console.WriteLine($"  start yaw {spec.StartYawDegrees:0} start fwd {gc.LevelPositions.Concat(gc.SnowLevelPositions).Concat(gc.DesertLevelPositions).Concat(gc.CheckpointLevelPositions).First(t => System.Numerics.Vector3.Distance(t.Position, spec.Start) < 1).Forward} tractor fwd {gc.MyPlayer!.Transform.Forward}");
+            Console.WriteLine($"  start yaw {plan.StartYawDegrees:0} start fwd {gc.LevelPositions.Concat(gc.SnowLevelPositions).Concat(gc.DesertLevelPositions).Concat(gc.CheckpointLevelPositions).First(t => System.Numerics.Vector3.Distance(t.Position, plan.Start) < 1).Forward} tractor fwd {gc.MyPlayer!.Transform.Forward}");
             session.RunFor(1);
             Console.WriteLine($"  after 1 s tractor fwd {gc.MyPlayer!.Transform.Forward}");
         }
@@ -87,7 +87,7 @@ public static class LevelPlaythrough
         session.RunFor(4.2f);
         var drive = ScriptHooks.Drive;
         string? error = drive is null ? "no automatic driver in this build" : drive(true);
-        if (error is not null) return new Result(mode, level, spec.RouteLength, spec.LvlTime, 0, 0, "no driver");
+        if (error is not null) return new Result(mode, level, plan.RouteLength, plan.LvlTime, 0, 0, "no driver");
         float used = float.NaN;
         bool trace = Environment.GetEnvironmentVariable("FURROW_TRACE") is not null;
         int frame = 0, chances = gc.Chances;
@@ -106,13 +106,13 @@ public static class LevelPlaythrough
                 var t = gc.MyPlayer!.Transform.Position;
                 Console.WriteLine($"  t={frame / 60} pos ({t.X:0.0},{t.Y:0.0},{t.Z:0.0}) fwd {gc.MyPlayer.Transform.Forward} v {gc.MyPlayer.GetComponent<Furrow.Packages.VehicleBody>()?.Speed:0.0} target {Furrow.Packages.AutoDriver.Current?.Target} chk {gc.CollectedChk}");
             }
-            if (float.IsNaN(used) && gc.LevelEnded) used = spec.LvlTime - gc.timerTime;
+            if (float.IsNaN(used) && gc.LevelEnded) used = plan.LvlTime - gc.timerTime;
             return Active(gc.LevelCompletePenal) || Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel);
-        }, spec.LvlTime + 20);
+        }, plan.LvlTime + 20);
         string outcome = !done ? "stuck" : Active(gc.LevelCompletePenal) ? "complete" : Active(gc.LevelFailPenal) ? "failed" : "time out";
-        if (float.IsNaN(used)) used = spec.LvlTime - gc.timerTime;
+        if (float.IsNaN(used)) used = plan.LvlTime - gc.timerTime;
         var p = gc.MyPlayer!.Transform.Position;
-        string note = outcome == "complete" ? "" : $" at ({p.X:0},{p.Z:0}) after {gc.CollectedChk} of {spec.TotalCheckpoints} checkpoints";
+        string note = outcome == "complete" ? "" : $" at ({p.X:0},{p.Z:0}) after {gc.CollectedChk} of {plan.TotalCheckpoints} checkpoints";
         if (outcome != "complete")
         {
             var near = Furrow.Packages.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, p)).FirstOrDefault();
@@ -121,7 +121,7 @@ public static class LevelPlaythrough
             if (driver is not null) note += $"; driver target {driver.Target}{(driver.WaitingForTraffic ? " waiting" : "")}";
         }
         ScriptHooks.Drive?.Invoke(false);
-        return new Result(mode, level, spec.RouteLength, spec.LvlTime, used, 15 - gc.Chances, outcome) { Note = note };
+        return new Result(mode, level, plan.RouteLength, plan.LvlTime, used, 15 - gc.Chances, outcome) { Note = note };
     }
 
     private static bool Active(GameObject? o) => o is not null && o.ActiveInHierarchy;

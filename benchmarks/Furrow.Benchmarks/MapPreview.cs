@@ -53,13 +53,13 @@ public static class MapPreview
                 }
         }
         // Routes of the levels over the map, and their bays.
-        foreach (var spec in LevelTable.All())
+        foreach (var plan in LevelTable.All())
         {
-            if (spec.Place != key) continue;
-            foreach (var p in spec.Path) Dot(p, 1, 255, 40, 200);
-            foreach (var p in spec.Route) Dot(p, 3, 255, 255, 255);
-            Dot(spec.Parking, 4, 30, 90, 255);
-            Dot(spec.Start, 4, 255, 30, 30);
+            if (plan.Place != key) continue;
+            foreach (var p in plan.Path) Dot(p, 1, 255, 40, 200);
+            foreach (var p in plan.Route) Dot(p, 3, 255, 255, 255);
+            Dot(plan.Parking, 4, 30, 90, 255);
+            Dot(plan.Start, 4, 255, 30, 30);
         }
         foreach (var s in art.Solids) Dot(s.Center, 1, 0, 0, 0);
         void Dot(Vector3 w, int r, byte R, byte G, byte B)

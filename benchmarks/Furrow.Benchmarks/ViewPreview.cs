@@ -14,13 +14,13 @@ public static class ViewPreview
     public static int Run(string key, int mode, int level, string file, float far = 400)
     {
         var art = PlaceArt.Get(key);
-        var spec = LevelTable.Get(mode, level);
+        var plan = LevelTable.Get(mode, level);
         var look = key.StartsWith("snow") ? EnvironmentScenes.Snow : key.StartsWith("desert") ? EnvironmentScenes.Desert
             : key == Places.Course ? EnvironmentScenes.CourseLook : EnvironmentScenes.Green;
         int w = 960, h = 540;
-        var fwd3 = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.StartYawDegrees * MathF.PI / 180));
-        var eye = spec.Start - fwd3 * 11 + new Vector3(0, 5.5f, 0);
-        var target = spec.Start + fwd3 * 10 + new Vector3(0, 1, 0);
+        var fwd3 = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, plan.StartYawDegrees * MathF.PI / 180));
+        var eye = plan.Start - fwd3 * 11 + new Vector3(0, 5.5f, 0);
+        var target = plan.Start + fwd3 * 10 + new Vector3(0, 1, 0);
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(60 * MathF.PI / 180, w / (float)h, 0.3f, far);
         var vp = view * proj;

@@ -15,8 +15,8 @@ public static class WorldBenchmark
     public static int Levels()
     {
         Console.WriteLine("mode level place            route m  checks  LvlTime s  pace m/s  cars  bay");
-        foreach (var spec in LevelTable.All())
-            Console.WriteLine($"{spec.Mode,4} {spec.Number + 1,5} {spec.Place,-16} {spec.RouteLength,7:0}  {spec.TotalCheckpoints,6}  {spec.LvlTime,9:0}  {(spec.RouteLength / (spec.LvlTime - LevelTable.FixedSeconds)),8:0.00}  {spec.TrafficCars,4}  {spec.BayAngle,3:0}");
+        foreach (var plan in LevelTable.All())
+            Console.WriteLine($"{plan.Mode,4} {plan.Number + 1,5} {plan.Place,-16} {plan.RouteLength,7:0}  {plan.TotalCheckpoints,6}  {plan.LvlTime,9:0}  {(plan.RouteLength / (plan.LvlTime - LevelTable.FixedSeconds)),8:0.00}  {plan.TrafficCars,4}  {plan.BayAngle,3:0}");
         return 0;
     }
 

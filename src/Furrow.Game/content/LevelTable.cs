@@ -138,28 +138,28 @@ public static partial class LevelTable
 
     public static int LevelCount(int mode) => mode == 3 ? 10 : 30;
 
-    private static readonly Dictionary<(int, int), LevelSpec> cache = new();
+    private static readonly Dictionary<(int, int), LevelPlan> cache = new();
     private static readonly object gate = new();
 
-    public static LevelSpec Get(int mode, int number)
+    public static LevelPlan Get(int mode, int number)
     {
         lock (gate)
         {
-            if (cache.TryGetValue((mode, number), out var spec)) return spec;
+            if (cache.TryGetValue((mode, number), out var plan)) return plan;
             var row = Array.Find(Rows, r => r.Mode == mode && r.Level == number)
                 ?? throw new ArgumentOutOfRangeException(nameof(number), $"No level {number} in mode {mode}");
-            spec = Make(row);
-            cache[(mode, number)] = spec;
-            return spec;
+            plan = Make(row);
+            cache[(mode, number)] = plan;
+            return plan;
         }
     }
 
-    public static IEnumerable<LevelSpec> Mode(int mode)
+    public static IEnumerable<LevelPlan> Mode(int mode)
     {
         for (int n = 0; n < LevelCount(mode); n++) yield return Get(mode, n);
     }
 
-    public static IEnumerable<LevelSpec> All()
+    public static IEnumerable<LevelPlan> All()
     {
         for (int m = 0; m < 4; m++) foreach (var s in Mode(m)) yield return s;
     }
@@ -170,9 +170,9 @@ public static partial class LevelTable
         foreach (var row in Rows)
         {
             if (Places.ForLevel(row.Mode, row.Level) != place) continue;
-            var spec = Get(row.Mode, row.Level);
-            yield return (Flat(spec.Parking), 17f);
-            yield return (Flat(spec.Start), 12f);
+            var plan = Get(row.Mode, row.Level);
+            yield return (Flat(plan.Parking), 17f);
+            yield return (Flat(plan.Start), 12f);
         }
     }
 
@@ -227,7 +227,7 @@ public static partial class LevelTable
         return float.Parse(token, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static LevelSpec Make(Row row)
+    private static LevelPlan Make(Row row)
     {
         string place = Places.ForLevel(row.Mode, row.Level);
         var layout = PlaceLayout.Get(place);
@@ -273,7 +273,7 @@ public static partial class LevelTable
         float lengthMetres = PathLength(path) + Vector2.Distance(end, bayCentre);
         float lvlTime = MathF.Round(lengthMetres / CarefulPace * row.Spare + FixedSeconds);
         var pathPoints = path.Where((_, i) => i % 2 == 0).Select(layout.Ground).ToList();
-        return new LevelSpec(row.Mode, row.Level, layout.Ground(start), Yaw(startDir), route.Select(layout.Ground).ToList(),
+        return new LevelPlan(row.Mode, row.Level, layout.Ground(start), Yaw(startDir), route.Select(layout.Ground).ToList(),
             layout.Ground(bayCentre), Yaw(bayDir), lvlTime, row.Traffic, HasFinish: row.Level % 5 == 4)
         {
             Place = place,

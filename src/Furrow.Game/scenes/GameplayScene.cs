@@ -65,7 +65,7 @@ public static class GameplayScene
         (GameObject[] levels, Transform[] starts) Mode(int mode)
         {
             var holder = new GameObject("Mode " + mode, root.Transform);
-            var built = LevelTable.Mode(mode).Select(spec => LevelObjects.Build(spec, holder.Transform)).ToArray();
+            var built = LevelTable.Mode(mode).Select(plan => LevelObjects.Build(plan, holder.Transform)).ToArray();
             return (built.Select(b => b.level).ToArray(), built.Select(b => b.start).ToArray());
         }
         (gc.Levels, gc.LevelPositions) = Mode(0);

@@ -9,32 +9,32 @@ public static class LevelObjects
 {
     private static Mesh? gateMesh, bayMesh, markerMesh, postMesh;
 
-    public static (GameObject level, Transform start) Build(LevelSpec spec, Transform parent)
+    public static (GameObject level, Transform start) Build(LevelPlan plan, Transform parent)
     {
-        var level = new GameObject($"Level {spec.Mode}-{spec.Number + 1}", parent);
+        var level = new GameObject($"Level {plan.Mode}-{plan.Number + 1}", parent);
         var time = level.AddComponent<LevelTimeContainer>();
-        time.LvlTime = spec.LvlTime;
-        time.TotalCheckpoints = spec.TotalCheckpoints;
+        time.LvlTime = plan.LvlTime;
+        time.TotalCheckpoints = plan.TotalCheckpoints;
 
-        var parking = Parking(level.Transform, spec);
-        BayPosts(level.Transform, spec);
-        if (spec.TrafficCars > 0) Traffic(level.Transform, spec);
-        if (spec.UsesMarkers) Markers(level.Transform, spec, parking);
-        else Waypoints(level.Transform, spec);
+        var parking = Parking(level.Transform, plan);
+        BayPosts(level.Transform, plan);
+        if (plan.TrafficCars > 0) Traffic(level.Transform, plan);
+        if (plan.UsesMarkers) Markers(level.Transform, plan, parking);
+        else Waypoints(level.Transform, plan);
 
-        var start = new GameObject($"Start {spec.Mode}-{spec.Number + 1}", parent).Transform;
-        start.Position = spec.Start + new Vector3(0, 0.05f, 0);
-        start.LocalEulerDegrees = new Vector3(0, spec.StartYawDegrees, 0);
+        var start = new GameObject($"Start {plan.Mode}-{plan.Number + 1}", parent).Transform;
+        start.Position = plan.Start + new Vector3(0, 0.05f, 0);
+        start.LocalEulerDegrees = new Vector3(0, plan.StartYawDegrees, 0);
         level.SetActive(false);
         return (level, start);
     }
 
-    private static void Waypoints(Transform level, LevelSpec spec)
+    private static void Waypoints(Transform level, LevelPlan plan)
     {
         GameObject? next = null;
-        for (int i = spec.Route.Count - 1; i >= 0; i--)
+        for (int i = plan.Route.Count - 1; i >= 0; i--)
         {
-            var wp = Zone(level, $"Waypoint {i + 1}", "Way_Direction", spec.Route[i], Heading(spec, i), new Vector3(12, 6, 4));
+            var wp = Zone(level, $"Waypoint {i + 1}", "Way_Direction", plan.Route[i], Heading(plan, i), new Vector3(12, 6, 4));
             Visual(wp, gateMesh ??= GateMesh(), new Material("Checkpoint Gate", Color.White) { Emission = 0.35f });
             var way = wp.AddComponent<Way_Direction>();
             way.IsNext = next;
@@ -43,23 +43,23 @@ public static class LevelObjects
         }
     }
 
-    private static void Markers(Transform level, LevelSpec spec, GameObject parking)
+    private static void Markers(Transform level, LevelPlan plan, GameObject parking)
     {
         var holder = new GameObject("CheckPoints", level);
-        for (int i = 0; i < spec.Route.Count; i++)
+        for (int i = 0; i < plan.Route.Count; i++)
         {
-            var marker = Zone(holder.Transform, $"Marker {i + 1}", "Way_Direction", spec.Route[i], Heading(spec, i), new Vector3(12, 6, 4));
+            var marker = Zone(holder.Transform, $"Marker {i + 1}", "Way_Direction", plan.Route[i], Heading(plan, i), new Vector3(12, 6, 4));
             Visual(marker, markerMesh ??= MarkerMesh(), new Material("Checkpoint Marker", Color.White) { Emission = 0.35f });
             marker.AddComponent<CheckpointMarker>();
         }
         holder.AddComponent<CheckPoints>().Parkingpoint = parking;
     }
 
-    private static GameObject Parking(Transform level, LevelSpec spec)
+    private static GameObject Parking(Transform level, LevelPlan plan)
     {
-        var bay = Zone(level, "Parking", "Parking", spec.Parking, spec.ParkingYawDegrees, new Vector3(5, 4, 8));
+        var bay = Zone(level, "Parking", "Parking", plan.Parking, plan.ParkingYawDegrees, new Vector3(5, 4, 8));
         Visual(bay, bayMesh ??= BayMesh(), new Material("Parking Bay", Color.White) { Emission = 0.25f });
-        if (spec.HasFinish)
+        if (plan.HasFinish)
         {
             // The finish zone lies on the parking bay: driving in freezes the tractor and completes the level.
             Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
@@ -67,29 +67,29 @@ public static class LevelObjects
         return bay;
     }
 
-    private static void Traffic(Transform level, LevelSpec spec)
+    private static void Traffic(Transform level, LevelPlan plan)
     {
         var go = new GameObject("TrafficSpawner", level);
         var traffic = go.AddComponent<LevelTraffic>();
         var spawner = go.AddComponent<TrafficSpawner>();
-        spawner.CarCount = spec.TrafficCars;
+        spawner.CarCount = plan.TrafficCars;
         spawner.MinSpawnDistance = 40f;
         spawner.SpawnDistance = 160f;
         spawner.DespawnDistance = 190f;
-        spawner.Random = new Random(1000 * spec.Mode + spec.Number);
+        spawner.Random = new Random(1000 * plan.Mode + plan.Number);
         spawner.CreateCar = LevelTraffic.CreateCar;
         traffic.Spawner = spawner;
     }
 
     /// <summary>Striped bollards round the back of the bay: solid, so the trailer has to be brought in straight.</summary>
-    private static void BayPosts(Transform level, LevelSpec spec)
+    private static void BayPosts(Transform level, LevelPlan plan)
     {
         var material = new Material("Bollard", Color.White);
-        for (int i = 0; i < spec.BayPosts.Count; i++)
+        for (int i = 0; i < plan.BayPosts.Count; i++)
         {
             var post = new GameObject($"Bollard {i + 1}", level);
-            post.Transform.Position = spec.BayPosts[i];
-            post.Transform.LocalEulerDegrees = new Vector3(0, spec.ParkingYawDegrees, 0);
+            post.Transform.Position = plan.BayPosts[i];
+            post.Transform.LocalEulerDegrees = new Vector3(0, plan.ParkingYawDegrees, 0);
             var box = post.AddComponent<Collider>();
             box.Size = new Vector3(0.5f, 1.2f, 0.5f);
             box.Center = new Vector3(0, 0.6f, 0);
@@ -124,10 +124,10 @@ public static class LevelObjects
         r.Material = material;
     }
 
-    private static float Heading(LevelSpec spec, int i)
+    private static float Heading(LevelPlan plan, int i)
     {
-        var from = i == 0 ? spec.Start : spec.Route[i - 1];
-        var dir = spec.Route[i] - from;
+        var from = i == 0 ? plan.Start : plan.Route[i - 1];
+        var dir = plan.Route[i] - from;
         return LevelTable.Yaw(dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : -Vector3.UnitZ);
     }
 

@@ -20,16 +20,16 @@ public class LevelRunTests
     public void A_level_starts_from_the_stored_mode_and_level_with_its_time_weather_and_event()
     {
         using var run = new LevelRun().Enter(0, 1);
-        var spec = LevelTable.Get(0, 1);
+        var plan = LevelTable.Get(0, 1);
         Assert.Contains("Mode_0_Start_Level_1", run.Events);
         Assert.True(run.Gc.isRunning);
         Assert.Equal(150, run.Gc.RccCam!.FarClip);
         Assert.True(run.Active("RainParticles"));
         Assert.Equal(0.3f, run.Gc.DirLight!.Intensity);
-        Assert.Equal(spec.Start.X, run.Tractor.Transform.Position.X, 2);
+        Assert.Equal(plan.Start.X, run.Tractor.Transform.Position.X, 2);
         run.Seconds(4.1);
         Assert.Equal("2", run.TextOf("LevelNoText"));
-        Assert.Equal(spec.TotalCheckpoints.ToString(), run.TextOf("TotalCheckText"));
+        Assert.Equal(plan.TotalCheckpoints.ToString(), run.TextOf("TotalCheckText"));
     }
 
     [Fact]
@@ -90,40 +90,40 @@ public class LevelRunTests
     public void Waypoints_count_in_order_move_the_arrow_on_and_the_last_one_removes_it()
     {
         using var run = new LevelRun().Enter(0, 0);
-        var spec = LevelTable.Get(0, 0);
+        var plan = LevelTable.Get(0, 0);
         var arrow = run.World.FindObjectOfType<Player_Directional_Arrow>()!;
         run.Seconds(1);
         Assert.False(arrow.DirectMe);
         run.Seconds(1.1);
         Assert.True(arrow.DirectMe);
-        for (int i = 0; i < spec.Route.Count; i++)
+        for (int i = 0; i < plan.Route.Count; i++)
         {
             Assert.Equal($"Waypoint {i + 1}", arrow.target!.GameObject.Name);
-            run.Place(spec.Route[i] + new Vector3(0, 0.1f, 0));
+            run.Place(plan.Route[i] + new Vector3(0, 0.1f, 0));
             Assert.Equal(i + 1, run.Gc.CollectedChk);
         }
         Assert.False(arrow.IsAlive);
         Assert.Null(run.World.FindWithTag("Way_Direction"));
-        Assert.Contains($"Remaining Chk text : {spec.Route.Count}", run.Log.Entries.Select(e => e.Message));
+        Assert.Contains($"Remaining Chk text : {plan.Route.Count}", run.Log.Entries.Select(e => e.Message));
     }
 
     [Fact]
     public void A_marker_holder_shows_its_markers_one_by_one_then_the_parking_point()
     {
         using var run = new LevelRun().Enter(3, 3);
-        var spec = LevelTable.Get(3, 3);
+        var plan = LevelTable.Get(3, 3);
         var holder = run.World.FindObjectOfType<CheckPoints>()!;
         run.Seconds(2.1);
         var arrow = run.World.FindObjectOfType<Player_Directional_Arrow>()!;
-        for (int i = 0; i < spec.Route.Count; i++)
+        for (int i = 0; i < plan.Route.Count; i++)
         {
             Assert.Equal($"Marker {i + 1}", holder.Shown!.Name);
             Assert.Same(holder.Shown.Transform, arrow.target);
             Assert.False(run.Active("Parking"));
-            run.Place(spec.Route[i] + new Vector3(0, 0.1f, 0));
+            run.Place(plan.Route[i] + new Vector3(0, 0.1f, 0));
         }
         Assert.Equal("Parking", holder.Shown!.Name);
-        Assert.Equal(spec.Route.Count, run.Gc.CollectedChk);
+        Assert.Equal(plan.Route.Count, run.Gc.CollectedChk);
         Assert.Equal(1000f, run.Gc.RccCam!.FarClip);
     }
 }

@@ -19,18 +19,18 @@ public class EnvironmentSceneTests
     public void A_level_starts_on_the_ground_of_the_environment_its_parity_shows(int mode, int level, string env, string? line)
     {
         using var run = new LevelRun().Enter(mode, level);
-        var spec = LevelTable.Get(mode, level);
+        var plan = LevelTable.Get(mode, level);
         var shown = run.Find(env);
         Assert.True(shown.ActiveInHierarchy);
         var terrain = shown.GetComponent<Terrain>()!;
         Assert.Same(terrain, Terrain.Current);
-        Assert.Equal(spec.Place, terrain.Layout!.Def.Key);
+        Assert.Equal(plan.Place, terrain.Layout!.Def.Key);
         foreach (var other in new[] { "HighwayEnv", "OffroadNewEnv" }.Where(n => n != env))
             Assert.False(run.Active(other));
         if (line is not null) Assert.True(run.Log.Contains(line));
         var p = run.Tractor.Transform.Position;
         Assert.Equal(Terrain.HeightAt(p.X, p.Z), p.Y, 0);
-        Assert.Equal(spec.Start.X, p.X, 2);
+        Assert.Equal(plan.Start.X, p.X, 2);
         // The first checkpoint and the bay are on the ground under them.
         var first = run.World.FindWithTag("Way_Direction")!.Transform.Position;
         Assert.Equal(Terrain.HeightAt(first.X, first.Z), first.Y, 2);

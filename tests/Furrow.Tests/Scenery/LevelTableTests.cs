@@ -24,17 +24,17 @@ public class LevelTableTests
     public void There_are_thirty_levels_in_modes_0_to_2_and_ten_in_mode_3_each_on_the_place_its_parity_shows()
     {
         Assert.Equal([30, 30, 30, 10], Enumerable.Range(0, 4).Select(m => LevelTable.Mode(m).Count()));
-        foreach (var spec in LevelTable.All())
+        foreach (var plan in LevelTable.All())
         {
-            string expected = spec.Mode switch
+            string expected = plan.Mode switch
             {
-                0 => spec.Number % 2 == 0 ? Places.GreenHighway : Places.GreenOffroad,
-                1 => spec.Number % 2 == 0 ? Places.SnowHighway : Places.SnowOffroad,
-                2 => spec.Number % 2 == 1 ? Places.DesertHighway : Places.DesertOffroad,
+                0 => plan.Number % 2 == 0 ? Places.GreenHighway : Places.GreenOffroad,
+                1 => plan.Number % 2 == 0 ? Places.SnowHighway : Places.SnowOffroad,
+                2 => plan.Number % 2 == 1 ? Places.DesertHighway : Places.DesertOffroad,
                 _ => Places.Course,
             };
-            Assert.Equal(expected, spec.Place);
-            Assert.Equal(spec.Mode == 3, spec.UsesMarkers);
+            Assert.Equal(expected, plan.Place);
+            Assert.Equal(plan.Mode == 3, plan.UsesMarkers);
         }
     }
 
@@ -42,23 +42,23 @@ public class LevelTableTests
     [MemberData(nameof(Modes))]
     public void Every_route_runs_on_the_road_with_gentle_slopes_and_the_line_between_checkpoints_stays_on_it(int mode)
     {
-        foreach (var spec in LevelTable.Mode(mode))
+        foreach (var plan in LevelTable.Mode(mode))
         {
-            var ground = PlaceLayout.Get(spec.Place);
-            string name = $"mode {mode} level {spec.Number + 1}";
-            foreach (var p in spec.Path)
+            var ground = PlaceLayout.Get(plan.Place);
+            string name = $"mode {mode} level {plan.Number + 1}";
+            foreach (var p in plan.Path)
             {
                 Assert.True(ground.RoadEdgeDistance(p.X, p.Z) < 0f, $"{name}: route leaves the road at {p}");
                 Assert.Equal(ground.HeightAt(p.X, p.Z), p.Y, 2);
             }
-            for (int i = 1; i < spec.Path.Count; i++)
+            for (int i = 1; i < plan.Path.Count; i++)
             {
-                var a = spec.Path[i - 1]; var b = spec.Path[i];
+                var a = plan.Path[i - 1]; var b = plan.Path[i];
                 float run = new Vector2(b.X - a.X, b.Z - a.Z).Length();
                 Assert.True(MathF.Abs(b.Y - a.Y) <= 0.2f * run, $"{name}: slope {(b.Y - a.Y) / run:0.00} at {a}");
             }
-            var targets = new List<Vector3> { spec.Start };
-            targets.AddRange(spec.Route);
+            var targets = new List<Vector3> { plan.Start };
+            targets.AddRange(plan.Route);
             for (int i = 1; i < targets.Count; i++)
             {
                 var a = targets[i - 1]; var b = targets[i];
@@ -75,19 +75,19 @@ public class LevelTableTests
     [MemberData(nameof(Modes))]
     public void Zones_and_the_way_between_checkpoints_are_clear_of_solid_scenery(int mode)
     {
-        foreach (var spec in LevelTable.Mode(mode))
+        foreach (var plan in LevelTable.Mode(mode))
         {
-            var solids = Solids(spec.Place).ToList();
-            string name = $"mode {mode} level {spec.Number + 1}";
+            var solids = Solids(plan.Place).ToList();
+            string name = $"mode {mode} level {plan.Number + 1}";
             var zones = new List<(string what, OrientedBox box)>
             {
-                ("parking", Box(spec.Parking + new Vector3(0, 2, 0), new Vector3(5, 4, 8), spec.ParkingYawDegrees)),
-                ("start", Box(spec.Start + new Vector3(0, 1.5f, 0), new Vector3(4, 3, 12), spec.StartYawDegrees)),
+                ("parking", Box(plan.Parking + new Vector3(0, 2, 0), new Vector3(5, 4, 8), plan.ParkingYawDegrees)),
+                ("start", Box(plan.Start + new Vector3(0, 1.5f, 0), new Vector3(4, 3, 12), plan.StartYawDegrees)),
             };
-            var prev = spec.Start;
-            for (int i = 0; i < spec.Route.Count; i++)
+            var prev = plan.Start;
+            for (int i = 0; i < plan.Route.Count; i++)
             {
-                var p = spec.Route[i];
+                var p = plan.Route[i];
                 zones.Add(($"checkpoint {i + 1}", Box(p + new Vector3(0, 3, 0), new Vector3(12, 6, 4), YawOf(prev, p))));
                 // A tractor-wide corridor along the straight line from the last target.
                 var mid = (prev + p) / 2;
@@ -98,8 +98,8 @@ public class LevelTableTests
             foreach (var (what, box) in zones)
                 Assert.False(solids.Any(s => s.Overlaps(box)), $"{name}: {what} overlaps solid scenery");
             var bay = zones[0].box;
-            foreach (var post in spec.BayPosts)
-                Assert.False(Box(post + new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), spec.ParkingYawDegrees).Overlaps(bay), $"{name}: a bollard stands in the bay");
+            foreach (var post in plan.BayPosts)
+                Assert.False(Box(post + new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), plan.ParkingYawDegrees).Overlaps(bay), $"{name}: a bollard stands in the bay");
         }
     }
 
@@ -107,25 +107,25 @@ public class LevelTableTests
     [MemberData(nameof(Modes))]
     public void Countdowns_leave_time_for_a_careful_driver_and_tighten_through_the_mode(int mode)
     {
-        var specs = LevelTable.Mode(mode).ToList();
-        float Pace(LevelSpec s) => s.RouteLength / (s.LvlTime - LevelTable.FixedSeconds);
-        foreach (var s in specs)
+        var plans = LevelTable.Mode(mode).ToList();
+        float Pace(LevelPlan s) => s.RouteLength / (s.LvlTime - LevelTable.FixedSeconds);
+        foreach (var s in plans)
         {
             Assert.InRange(Pace(s), 3f, LevelTable.CarefulPace * 0.8f);
             Assert.True(s.LvlTime >= s.RouteLength / LevelTable.CarefulPace + LevelTable.FixedSeconds, $"level {s.Number + 1}");
         }
         // Later levels: longer, more checkpoints, less spare time, tighter bays, more traffic.
-        var first = specs.Take(4).ToList(); var last = specs.TakeLast(4).ToList();
+        var first = plans.Take(4).ToList(); var last = plans.TakeLast(4).ToList();
         Assert.True(last.Average(s => s.RouteLength) > 2.5 * first.Average(s => s.RouteLength));
         Assert.True(last.Average(s => s.TotalCheckpoints) > 2 * first.Average(s => s.TotalCheckpoints));
         Assert.True(last.Average(Pace) > 1.25 * first.Average(Pace));
         Assert.True(last.Min(s => s.BayAngle) > first.Max(s => s.BayAngle));
         if (mode != 3) Assert.True(last.Min(s => s.TrafficCars) > first.Max(s => s.TrafficCars));
-        else Assert.All(specs, s => Assert.Equal(0, s.TrafficCars));
-        for (int i = 1; i < specs.Count; i++)
+        else Assert.All(plans, s => Assert.Equal(0, s.TrafficCars));
+        for (int i = 1; i < plans.Count; i++)
         {
-            Assert.True(Pace(specs[i]) >= Pace(specs[i - 1]) - 0.1f, $"level {i + 1} is easier than level {i}");
-            Assert.True(specs[i].LvlTime > 60, $"level {i + 1}");
+            Assert.True(Pace(plans[i]) >= Pace(plans[i - 1]) - 0.1f, $"level {i + 1} is easier than level {i}");
+            Assert.True(plans[i].LvlTime > 60, $"level {i + 1}");
         }
     }
 
@@ -133,15 +133,15 @@ public class LevelTableTests
     [MemberData(nameof(Modes))]
     public void Every_level_differs_from_its_neighbours(int mode)
     {
-        var specs = LevelTable.Mode(mode).ToList();
+        var plans = LevelTable.Mode(mode).ToList();
         var same = new List<string>();
-        for (int i = 0; i < specs.Count; i++)
-            for (int j = i + 1; j < specs.Count; j++)
+        for (int i = 0; i < plans.Count; i++)
+            for (int j = i + 1; j < plans.Count; j++)
             {
-                if (specs[i].Place != specs[j].Place) continue;
-                if (Vector3.Distance(specs[i].Start, specs[j].Start) < 15 && Vector3.Distance(specs[i].Route[^1], specs[j].Route[^1]) < 15)
+                if (plans[i].Place != plans[j].Place) continue;
+                if (Vector3.Distance(plans[i].Start, plans[j].Start) < 15 && Vector3.Distance(plans[i].Route[^1], plans[j].Route[^1]) < 15)
                     same.Add($"levels {i + 1} and {j + 1} drive the same way");
-                if (Vector3.Distance(specs[i].Parking, specs[j].Parking) < 15)
+                if (Vector3.Distance(plans[i].Parking, plans[j].Parking) < 15)
                     same.Add($"levels {i + 1} and {j + 1} park in the same bay");
             }
         Assert.True(same.Count == 0, string.Join("; ", same));

@@ -6,7 +6,7 @@ namespace Furrow.Game;
 /// One level: the place it drives through, where the tractor starts, the checkpoints of its route, where to park,
 /// its countdown and its traffic.
 /// </summary>
-public sealed record LevelSpec(
+public sealed record LevelPlan(
     int Mode,
     int Number,
     Vector3 Start,
