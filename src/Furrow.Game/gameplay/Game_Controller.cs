@@ -332,16 +332,22 @@ public sealed class Game_Controller : Behaviour
 
     private IEnumerator PauseMenu()
     {
-        Ads?.HideSmallBannerAd();
-        AdsLoadingPenal?.SetActive(true);
-        yield return new WaitForSecondsRealtime(1.5f);
-        Ads?.ShowAdOnLevelCompleteOrPause();
-        yield return new WaitForSecondsRealtime(1f);
-        AdsLoadingPenal?.SetActive(false);
-        Ads?.ShowSmallBannerAd();
-        Ads?.ShowLargeBannerAd();
+        if (Ads is { } ads) yield return AdBreak(ads);
         PausePenal?.SetActive(true);
         ApplySound();
+    }
+
+    /// <summary>The staging around a full-screen ad: cover up, show the ad on real time, then the banners come back.</summary>
+    private IEnumerator AdBreak(AdsScript ads)
+    {
+        ads.HideSmallBannerAd();
+        AdsLoadingPenal?.SetActive(true);
+        yield return new WaitForSecondsRealtime(1.5f);
+        ads.ShowAdOnLevelCompleteOrPause();
+        yield return new WaitForSecondsRealtime(1f);
+        AdsLoadingPenal?.SetActive(false);
+        ads.ShowSmallBannerAd();
+        ads.ShowLargeBannerAd();
     }
 
     public void Resume()
@@ -412,14 +418,7 @@ public sealed class Game_Controller : Behaviour
         Unlock();
         if (Ads is { } ads && ads.CheckInternet())
         {
-            ads.HideSmallBannerAd();
-            AdsLoadingPenal?.SetActive(true);
-            yield return new WaitForSecondsRealtime(1.5f);
-            ads.ShowAdOnLevelCompleteOrPause();
-            yield return new WaitForSecondsRealtime(1f);
-            AdsLoadingPenal?.SetActive(false);
-            ads.ShowSmallBannerAd();
-            ads.ShowLargeBannerAd();
+            yield return AdBreak(ads);
             LevelCompletePenal?.SetActive(true);
             LevelCompleteNotice?.SetActive(false);
             PlaySceneSound("Level Complete");
@@ -499,14 +498,7 @@ public sealed class Game_Controller : Behaviour
         ScreenFade?.SetActive(true);
         if (Ads is { } ads && ads.CheckInternet())
         {
-            ads.HideSmallBannerAd();
-            AdsLoadingPenal?.SetActive(true);
-            yield return new WaitForSecondsRealtime(1.5f);
-            ads.ShowAdOnLevelCompleteOrPause();
-            yield return new WaitForSecondsRealtime(1f);
-            AdsLoadingPenal?.SetActive(false);
-            ads.ShowSmallBannerAd();
-            ads.ShowLargeBannerAd();
+            yield return AdBreak(ads);
             LevelFailPenal?.SetActive(true);
             PlaySceneSound("Level Fail");
             LevelFailNotice?.SetActive(false);
