@@ -28,7 +28,12 @@ public static class WorldBenchmark
             using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Seed = 1 }, null, logToStderr: false);
             session.Boot(SceneNames.Loading);
             // As in the game: the menu comes after the loading screen, by when the places are built.
+            var boot = Stopwatch.StartNew();
             session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
+            // In the window the loading screen alone lasts five seconds of wall time; headless it takes a blink,
+            // so wait here for the worker that makes the content, as the player would have.
+            ContentWarmUp.Wait(TimeSpan.FromSeconds(30));
+            Console.WriteLine($"boot to the menu headless {boot.Elapsed.TotalMilliseconds:0} ms; content warm-up on its worker {ContentWarmUp.Took?.TotalMilliseconds:0} ms");
             Console.WriteLine("level load (environment + GamplayScene), wall ms");
             foreach (var (mode, level) in new[] { (0, 0), (0, 1), (1, 0), (1, 1), (2, 0), (2, 1), (3, 0), (0, 28), (1, 29), (2, 29), (3, 9) })
             {

@@ -85,6 +85,14 @@ public static class GameSounds
     /// <summary>The looping effects.</summary>
     public static AudioClip[] Loops => [Rain, Horn];
 
+    /// <summary>Makes every effect clip now (safe from any thread); the long ones still render on first play.</summary>
+    public static void Prepare()
+    {
+        _ = OneShots;
+        _ = Loops;
+        _ = MusicTracks;
+    }
+
     public const double RainSeconds = 12;
     /// <summary>Exactly a whole number of cycles of both horn tones (350 and 440 Hz).</summary>
     public const double HornSeconds = 0.5;

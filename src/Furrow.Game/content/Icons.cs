@@ -91,6 +91,12 @@ public static class Icons
         }
     }
 
+    /// <summary>Paints every icon now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        foreach (var (name, _) in table) Get(name);
+    }
+
     /// <summary>Paints a fresh copy of an icon without touching the cache.</summary>
     internal static Sprite PaintFresh(string name) => Compose(name, Array.Find(table, t => t.Name == name).Draw);
 

@@ -80,6 +80,12 @@ public static class TractorModels
         v.Wheels.Add(new VehicleWheel { Transform = w.Transform, Radius = radius, Steers = steers });
     }
 
+    /// <summary>Builds every tractor's meshes now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        for (int n = 0; n < TractorCatalogue.Count; n++) Meshes(TractorCatalogue.Get(n));
+    }
+
     private static (Mesh, Mesh, Mesh) Meshes(TractorFigures figures)
     {
         lock (meshes)

@@ -81,6 +81,12 @@ public static class TrafficCarModels
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
+    /// <summary>Builds every car type's meshes now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        for (int type = 0; type < Types; type++) Meshes(type);
+    }
+
     private static (Mesh, Mesh) Meshes(int type)
     {
         lock (meshes)

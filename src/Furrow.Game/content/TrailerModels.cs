@@ -69,6 +69,13 @@ public static class TrailerModels
         return p;
     }
 
+    /// <summary>Builds both trailers' meshes now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        Meshes(0);
+        Meshes(1);
+    }
+
     private static (Mesh, Mesh) Meshes(int kind)
     {
         lock (meshes)
@@ -155,11 +162,19 @@ public static class TrailerModels
 /// <summary>Cargo props for the trailers, built in code with their base on the local origin.</summary>
 public static class CargoModels
 {
-    private static Mesh? logs, hay, crates;
+    private static readonly Lazy<Mesh> logs = new(BuildLogs), hay = new(BuildHay), crates = new(BuildCrates);
 
-    public static Mesh Logs() => logs ??= BuildLogs();
-    public static Mesh HayBales() => hay ??= BuildHay();
-    public static Mesh Crates() => crates ??= BuildCrates();
+    public static Mesh Logs() => logs.Value;
+    public static Mesh HayBales() => hay.Value;
+    public static Mesh Crates() => crates.Value;
+
+    /// <summary>Builds every cargo mesh now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        _ = logs.Value;
+        _ = hay.Value;
+        _ = crates.Value;
+    }
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 

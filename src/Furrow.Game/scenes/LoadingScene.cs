@@ -18,7 +18,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         AddServices?.Invoke(scene);
-        WorldWarmUp.Begin();
+        ContentWarmUp.Begin();
 
         var canvas = Ui.Canvas("Loading Canvas");
         var splash = Ui.Fill(canvas.Transform, "SplashScreen");

@@ -7,23 +7,29 @@ namespace Furrow.Packages;
 public static class ControlArt
 {
     public const int WheelFrames = 36;
-    private static Sprite[]? wheel;
-    private static Sprite? arrow, pedal;
+    // Lazy, because the pictures may be painted ahead on a worker thread while the loading screen runs.
+    private static readonly Lazy<Sprite[]> wheel = new(BuildWheel);
+    private static readonly Lazy<Sprite> arrow = new(() => BuildArrow(false)), leftArrow = new(() => BuildArrow(true));
+    private static readonly Lazy<Sprite> pedal = new(BuildPedal);
 
     /// <summary>The steering wheel turned by frame × 10 degrees (frame 0 upright, clockwise).</summary>
-    public static Sprite Wheel(int frame)
-    {
-        wheel ??= BuildWheel();
-        return wheel[((frame % WheelFrames) + WheelFrames) % WheelFrames];
-    }
+    public static Sprite Wheel(int frame) => wheel.Value[((frame % WheelFrames) + WheelFrames) % WheelFrames];
 
     /// <summary>A white arrow pointing right (tint it; the left button uses a mirrored copy).</summary>
-    public static Sprite ArrowRight => arrow ??= BuildArrow(false);
-    public static Sprite ArrowLeft => leftArrow ??= BuildArrow(true);
-    private static Sprite? leftArrow;
+    public static Sprite ArrowRight => arrow.Value;
+    public static Sprite ArrowLeft => leftArrow.Value;
 
     /// <summary>A pedal plate with grooves.</summary>
-    public static Sprite Pedal => pedal ??= BuildPedal();
+    public static Sprite Pedal => pedal.Value;
+
+    /// <summary>Paints every picture now (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        _ = wheel.Value;
+        _ = arrow.Value;
+        _ = leftArrow.Value;
+        _ = pedal.Value;
+    }
 
     private static Sprite[] BuildWheel()
     {

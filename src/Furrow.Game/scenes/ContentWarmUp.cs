@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Furrow.Engine;
+using Furrow.Packages;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// Makes everything a level needs that is pure data (no objects) on a worker thread while the loading screen runs:
+/// every place's ground and scenery, the level table's routes, the icons and control pictures, the vehicle meshes
+/// and the short sound effects. The first level then loads as fast as later ones. Every cache it fills is safe to
+/// share between threads, so a load that comes first simply makes what it needs itself.
+/// </summary>
+public static class ContentWarmUp
+{
+    private static Task? running;
+
+    /// <summary>Wall time the warm-up took, once it has finished.</summary>
+    public static TimeSpan? Took { get; private set; }
+
+    public static void Begin()
+    {
+        if (running is not null) return;
+        running = Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            try
+            {
+                foreach (var def in Places.All) PlaceArt.Get(def.Key);
+                foreach (var _ in LevelTable.All()) { }
+                Icons.Prepare();
+                ControlArt.Prepare();
+                TractorModels.Prepare();
+                TrailerModels.Prepare();
+                CargoModels.Prepare();
+                TrafficCarModels.Prepare();
+                GameSounds.Prepare();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Content warm-up failed: " + e.Message);
+            }
+            Took = clock.Elapsed;
+        });
+    }
+
+    /// <summary>Waits for a started warm-up to finish; false if it has not finished within <paramref name="timeout"/>.</summary>
+    public static bool Wait(TimeSpan timeout) => running is null || running.Wait(timeout);
+}
