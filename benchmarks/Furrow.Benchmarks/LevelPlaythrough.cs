@@ -80,10 +80,8 @@ public static class LevelPlaythrough
         if (Environment.GetEnvironmentVariable("FURROW_TRACE") is not null)
         {
             Console.WriteLine($"  start yaw {plan.StartYawDegrees:0} start fwd {gc.LevelPositions.Concat(gc.SnowLevelPositions).Concat(gc.DesertLevelPositions).Concat(gc.CheckpointLevelPositions).First(t => System.Numerics.Vector3.Distance(t.Position, plan.Start) < 1).Forward} tractor fwd {gc.MyPlayer!.Transform.Forward}");
-            session.RunFor(1);
-            Console.WriteLine($"  after 1 s tractor fwd {gc.MyPlayer!.Transform.Forward}");
         }
-        // The camera intro, then the driver takes the wheel.
+        // The camera intro, then the driver takes the wheel (tracing must not change the timing).
         session.RunFor(4.2f);
         var drive = ScriptHooks.Drive;
         string? error = drive is null ? "no automatic driver in this build" : drive(true);

@@ -22,5 +22,9 @@ public abstract class Component : EngineObject
 
     internal virtual void HandleActivation(bool nowActive) { }
 
-    internal virtual void HandleDestroy() => IsAlive = false;
+    internal virtual void HandleDestroy()
+    {
+        IsAlive = false;
+        GameObject.StructureChanged();
+    }
 }

@@ -6,6 +6,14 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
+    // Bumped by anything that can change which objects are active in the hierarchy or which components sit
+    // where (activation, parenting, adding, destroying), so per-object answers can be kept until it moves.
+    internal static int StructureVersion { get; private set; }
+    internal static void StructureChanged() => StructureVersion++;
+
+    private int activeCheckedAt = -1;
+    private bool activeInHierarchy;
+
     /// <summary>Creates an object in the scene being built (or the active scene at run time).</summary>
     public GameObject(string name, Transform? parent = null)
     {
@@ -29,9 +37,12 @@ public sealed class GameObject : EngineObject
         get
         {
             if (!IsAlive) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            if (activeCheckedAt != StructureVersion)
+            {
+                activeInHierarchy = activeSelf && (Transform.Parent is not { } parent || parent.GameObject.ActiveInHierarchy);
+                activeCheckedAt = StructureVersion;
+            }
+            return activeInHierarchy;
         }
     }
 
@@ -42,6 +53,7 @@ public sealed class GameObject : EngineObject
         if (!IsAlive || activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        StructureChanged();
         HierarchyActiveChanged(was);
     }
 
@@ -76,6 +88,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        StructureChanged();
         component.OnAttached();
         World.Current.ComponentAdded(component);
         return component;
@@ -156,6 +169,7 @@ public sealed class GameObject : EngineObject
         foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
         foreach (var c in components) c.HandleDestroy();
         IsAlive = false;
+        StructureChanged();
         Transform.DetachForDestroy();
         Scene.RemoveObject(this);
     }

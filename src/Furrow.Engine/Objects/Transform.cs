@@ -100,6 +100,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.StructureChanged();
         if (parent is not null && parent.GameObject.Scene != GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         if (keepWorld) { Position = worldPos; Rotation = worldRot; }
         GameObject.HierarchyActiveChanged(wasActive);
@@ -115,5 +116,6 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.StructureChanged();
     }
 }

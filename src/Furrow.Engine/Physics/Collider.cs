@@ -13,7 +13,21 @@ public sealed class Collider : Component
     public bool IsLive => IsAlive && Enabled && GameObject.ActiveInHierarchy;
 
     /// <summary>The rigid body this box moves with: its own object's or the nearest parent's.</summary>
-    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (bodyFoundAt != GameObject.StructureVersion)
+            {
+                body = GetComponentInParent<Rigidbody>();
+                bodyFoundAt = GameObject.StructureVersion;
+            }
+            return body;
+        }
+    }
+
+    private Rigidbody? body;
+    private int bodyFoundAt = -1;
 
     /// <summary>The box in world space.</summary>
     public OrientedBox WorldBox

@@ -41,23 +41,21 @@ public sealed class PhysicsWorld
     private void DetectTriggers()
     {
         touchingNext.Clear();
+        StartBoxPass();
         for (int i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            if (!a.IsLive) continue;
             var rbA = a.AttachedRigidbody;
-            if (rbA is null) continue;
-            var boxA = a.WorldBox;
+            if (rbA is null || !a.IsLive) continue;
             for (int j = 0; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (b == a || !b.IsLive || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (b == a || !(a.IsTrigger || b.IsTrigger) || !b.IsLive) continue;
                 var rbB = b.AttachedRigidbody;
                 if (rbB == rbA) continue;
                 // A pair of two moving bodies is seen from both sides; count it once.
                 if (rbB is not null && j < i) continue;
-                var boxB = b.WorldBox;
-                if (!boxA.Overlaps(boxB)) continue;
+                if (!BoxOf(i).Overlaps(BoxOf(j))) continue;
                 long key = PairKey(a, b);
                 touchingNext.Add(key);
                 if (!touching.Contains(key))
@@ -75,6 +73,35 @@ public sealed class PhysicsWorld
         }
         ended.Clear();
         (touching, touchingNext) = (touchingNext, touching);
+    }
+
+    // Each collider's world box is worked out at most once per trigger pass (the pass tests every moving body
+    // against every box; a callback that moves something is seen on the next frame).
+    private OrientedBox[] boxes = [];
+    private int[] boxPass = [];
+    private int pass;
+
+    private void StartBoxPass()
+    {
+        pass++;
+        if (boxes.Length < colliders.Count)
+        {
+            int n = Math.Max(colliders.Count, boxes.Length * 2);
+            Array.Resize(ref boxes, n);
+            Array.Resize(ref boxPass, n);
+        }
+    }
+
+    private OrientedBox BoxOf(int index)
+    {
+        // A box added by a trigger callback during the pass is not in the arrays yet.
+        if (index >= boxes.Length) return colliders[index].WorldBox;
+        if (boxPass[index] != pass)
+        {
+            boxes[index] = colliders[index].WorldBox;
+            boxPass[index] = pass;
+        }
+        return boxes[index];
     }
 
     private static long PairKey(Collider a, Collider b)
