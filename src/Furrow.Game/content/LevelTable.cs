@@ -82,7 +82,7 @@ public static partial class LevelTable
         R(1, 18, "Sledge Lane 0 > end; Pine Lane 208 < 0; Highway @Pine Lane < 1150",                                                                         'R', 60,  9, 1.53f, 61),
         R(1, 19, "Country Road 800 > @Lake Track; Lake Track 0 > end; Country Road @Lake Track.end > 1200",                                                   'L', 60,  5, 1.51f, 60),
         R(1, 20, "Highway 40 > @Pine Lane; Pine Lane 0 > @Frost Lane.end; Frost Lane end < 0; Highway @Frost Lane > 920",                                     'R', 60,  9, 1.49f, 59),
-        R(1, 21, "Country Road 560 > @Lake Track; Lake Track 0 > end; Country Road @Lake Track.end < 700",                                                    'L', 60,  6, 1.47f, 58),
+        R(1, 21, "Country Road 700 > @Lake Track; Lake Track 0 > end; Country Road @Lake Track.end < 560",                                                    'L', 60,  6, 1.47f, 58),
         R(1, 22, "Frost Lane end < 0; Highway @Frost Lane < @Pine Lane; Pine Lane 0 > end; Highway @Pine Lane.end > 1150",                                    'R', 75, 10, 1.44f, 57),
         R(1, 23, "Country Road 1200 > @Cabin Track; Cabin Track 0 > end; Country Road @Cabin Track.end > @Lake Track.end; Lake Track end < 60",               'L', 75,  6, 1.42f, 56),
         R(1, 24, "Pine Lane end < @Frost Lane.end; Frost Lane end < 0; Highway @Frost Lane > @Sledge Lane; Sledge Lane 0 > 250",                              'R', 75, 11, 1.40f, 55),

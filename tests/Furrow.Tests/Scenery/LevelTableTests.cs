@@ -131,6 +131,22 @@ public class LevelTableTests
 
     [Theory]
     [MemberData(nameof(Modes))]
+    public void No_route_passes_its_own_bay_before_the_last_checkpoint(int mode)
+    {
+        var early = new List<string>();
+        foreach (var plan in LevelTable.Mode(mode))
+        {
+            var path = plan.Path;
+            var last = plan.Route[^1];
+            int lastAt = Enumerable.Range(0, path.Count).MinBy(i => Vector3.DistanceSquared(path[i], last));
+            float nearest = Enumerable.Range(0, lastAt).Select(i => Vector3.Distance(path[i], plan.Parking)).DefaultIfEmpty(float.MaxValue).Min();
+            if (nearest < 12f) early.Add($"level {plan.Number + 1} passes its bay {nearest:0} m off before the last checkpoint");
+        }
+        Assert.True(early.Count == 0, string.Join("; ", early));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
     public void Every_level_differs_from_its_neighbours(int mode)
     {
         var plans = LevelTable.Mode(mode).ToList();
