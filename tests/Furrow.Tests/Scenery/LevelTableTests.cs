@@ -140,7 +140,8 @@ public class LevelTableTests
             var last = plan.Route[^1];
             int lastAt = Enumerable.Range(0, path.Count).MinBy(i => Vector3.DistanceSquared(path[i], last));
             float nearest = Enumerable.Range(0, lastAt).Select(i => Vector3.Distance(path[i], plan.Parking)).DefaultIfEmpty(float.MaxValue).Min();
-            if (nearest < 12f) early.Add($"level {plan.Number + 1} passes its bay {nearest:0} m off before the last checkpoint");
+            // The bay sits beside the road; its mouth is about 5 m from the middle of the road.
+            if (nearest < 7f) early.Add($"level {plan.Number + 1} passes its bay {nearest:0} m off before the last checkpoint");
         }
         Assert.True(early.Count == 0, string.Join("; ", early));
     }
