@@ -10,6 +10,7 @@ public class AutoDriveLevelTests
     [InlineData(1, 7)]
     [InlineData(2, 29)]
     [InlineData(3, 4)]
+    [InlineData(3, 9)]
     public void The_automatic_driver_completes_a_level_within_its_time(int mode, int level)
     {
         using var run = new LevelRun().Enter(mode, level);
