@@ -82,7 +82,7 @@ public static class LevelPlaythrough
             Console.WriteLine($"  start yaw {plan.StartYawDegrees:0} start fwd {gc.LevelPositions.Concat(gc.SnowLevelPositions).Concat(gc.DesertLevelPositions).Concat(gc.CheckpointLevelPositions).First(t => System.Numerics.Vector3.Distance(t.Position, plan.Start) < 1).Forward} tractor fwd {gc.MyPlayer!.Transform.Forward}");
         }
         // The camera intro, then the driver takes the wheel (tracing must not change the timing).
-        session.RunFor(4.2f);
+        session.RunFor(4.1f);
         var drive = ScriptHooks.Drive;
         string? error = drive is null ? "no automatic driver in this build" : drive(true);
         if (error is not null) return new Result(mode, level, plan.RouteLength, plan.LvlTime, 0, 0, "no driver");

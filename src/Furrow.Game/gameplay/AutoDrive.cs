@@ -20,7 +20,7 @@ public static class AutoDrive
         {
             var vehicle = o.GetComponent<VehicleBody>();
             if (vehicle is null || !vehicle.IsActiveAndEnabled) continue;
-            AutoDriver.Engage(vehicle, AutoDriver.DefaultTargets());
+            AutoDriver.Engage(vehicle, RouteFollower.Targets(vehicle));
             Log.Info("Automatic driver engaged");
             return null;
         }
