@@ -34,28 +34,50 @@ public sealed class PhysicsWorld
 
     private void Prune()
     {
+        if (prunedAt == GameObject.StructureVersion) return;
         colliders.RemoveAll(static c => !c.IsAlive);
         bodies.RemoveAll(static b => !b.IsAlive);
+        prunedAt = GameObject.StructureVersion;
+    }
+
+    private int prunedAt = -1;
+
+    // Indices of the colliders that take part now, kept until an object is switched on or off, moved in the tree,
+    // added or destroyed. A collider a trigger callback switches on is tested from the next frame.
+    private readonly List<int> live = new();
+    private int liveAt = -1, liveOf = -1;
+
+    private List<int> LiveColliders()
+    {
+        if (liveAt == GameObject.StructureVersion && liveOf == colliders.Count) return live;
+        live.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsLive) live.Add(i);
+        liveAt = GameObject.StructureVersion;
+        liveOf = colliders.Count;
+        return live;
     }
 
     private void DetectTriggers()
     {
         touchingNext.Clear();
-        StartBoxPass();
-        for (int i = 0; i < colliders.Count; i++)
+        var candidates = LiveColliders();
+        for (int x = 0; x < candidates.Count; x++)
         {
+            int i = candidates[x];
             var a = colliders[i];
             var rbA = a.AttachedRigidbody;
             if (rbA is null || !a.IsLive) continue;
-            for (int j = 0; j < colliders.Count; j++)
+            for (int y = 0; y < candidates.Count; y++)
             {
+                int j = candidates[y];
                 var b = colliders[j];
                 if (b == a || !(a.IsTrigger || b.IsTrigger) || !b.IsLive) continue;
                 var rbB = b.AttachedRigidbody;
                 if (rbB == rbA) continue;
                 // A pair of two moving bodies is seen from both sides; count it once.
                 if (rbB is not null && j < i) continue;
-                if (!BoxOf(i).Overlaps(BoxOf(j))) continue;
+                if (!a.WorldBox.Overlaps(b.WorldBox)) continue;
                 long key = PairKey(a, b);
                 touchingNext.Add(key);
                 if (!touching.Contains(key))
@@ -73,35 +95,6 @@ public sealed class PhysicsWorld
         }
         ended.Clear();
         (touching, touchingNext) = (touchingNext, touching);
-    }
-
-    // Each collider's world box is worked out at most once per trigger pass (the pass tests every moving body
-    // against every box; a callback that moves something is seen on the next frame).
-    private OrientedBox[] boxes = [];
-    private int[] boxPass = [];
-    private int pass;
-
-    private void StartBoxPass()
-    {
-        pass++;
-        if (boxes.Length < colliders.Count)
-        {
-            int n = Math.Max(colliders.Count, boxes.Length * 2);
-            Array.Resize(ref boxes, n);
-            Array.Resize(ref boxPass, n);
-        }
-    }
-
-    private OrientedBox BoxOf(int index)
-    {
-        // A box added by a trigger callback during the pass is not in the arrays yet.
-        if (index >= boxes.Length) return colliders[index].WorldBox;
-        if (boxPass[index] != pass)
-        {
-            boxes[index] = colliders[index].WorldBox;
-            boxPass[index] = pass;
-        }
-        return boxes[index];
     }
 
     private static long PairKey(Collider a, Collider b)
@@ -145,8 +138,10 @@ public sealed class PhysicsWorld
         distance = maxDistance;
         hit = null;
         var dir = Vector3.Normalize(direction);
-        foreach (var c in colliders)
+        var candidates = LiveColliders();
+        for (int x = 0; x < candidates.Count; x++)
         {
+            var c = colliders[candidates[x]];
             if (c.IsTrigger || !c.IsLive) continue;
             if (ignore is not null && c.GameObject.IsUnder(ignore)) continue;
             var t = c.WorldBox.Raycast(origin, dir, distance);
@@ -158,8 +153,10 @@ public sealed class PhysicsWorld
     /// <summary>Solid boxes that overlap the given box.</summary>
     public void OverlapBox(in OrientedBox box, List<Collider> results, GameObject? ignore = null)
     {
-        foreach (var c in colliders)
+        var candidates = LiveColliders();
+        for (int x = 0; x < candidates.Count; x++)
         {
+            var c = colliders[candidates[x]];
             if (c.IsTrigger || !c.IsLive) continue;
             if (ignore is not null && c.GameObject.IsUnder(ignore)) continue;
             if (box.Overlaps(c.WorldBox)) results.Add(c);
