@@ -43,6 +43,13 @@ public sealed class RaylibBackend : IHostBackend
     public IAudioOutput? Audio => audio;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Frame times so far; the window benchmark resets them between the stretches it measures.</summary>
+    public FrameTimes FrameTimes => frameTimes;
+
+    /// <summary>What the last frame sent to the GPU for the world and for the UI.</summary>
+    public DrawStats SceneStats => scene.Stats;
+    public DrawStats UiStats => ui.Stats;
+
     private const double FrameInterval = 1.0 / 60.0;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
@@ -151,14 +158,18 @@ public sealed class RaylibBackend : IHostBackend
 }
 
 /// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
-internal sealed class FrameTimes
+public sealed class FrameTimes
 {
     private readonly double[] work = new double[1024];
     private readonly double[] draw = new double[1024];
+    private readonly double[] sorted = new double[1024];
     private int count;
     private long allocatedAtWarm = -1;
     private int warmFrame;
     private const int WarmUp = 120;
+
+    /// <summary>Frames kept (the last 1024 at most).</summary>
+    public int Count => Math.Min(count, work.Length);
 
     /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
     public void Add(double busy, double drawing)
@@ -169,15 +180,35 @@ internal sealed class FrameTimes
         if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
     }
 
+    /// <summary>Forgets the frames so far, to measure a new stretch of the run.</summary>
+    public void Reset()
+    {
+        count = 0;
+        allocatedAtWarm = -1;
+    }
+
+    /// <summary>The frame time (start to end of present) below which the given fraction of the kept frames fall, in seconds.</summary>
+    public double Work(double fraction) => Quantile(work, fraction);
+
+    /// <summary>The same for the present alone.</summary>
+    public double Drawing(double fraction) => Quantile(draw, fraction);
+
+    private double Quantile(double[] values, double fraction)
+    {
+        int n = Count;
+        if (n == 0) return 0;
+        Array.Copy(values, sorted, n);
+        Array.Sort(sorted, 0, n);
+        return sorted[Math.Clamp((int)(n * fraction), 0, n - 1)];
+    }
+
     public void Report()
     {
-        int n = Math.Min(count, work.Length);
+        int n = Count;
         if (n < 10) return;
-        Array.Sort(work, 0, n);
-        Array.Sort(draw, 0, n);
         // The session has closed its log by the time the window goes, so this goes to stderr.
         string alloc = allocatedAtWarm < 0 ? "" :
             $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
-        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms{alloc}");
+        Console.Error.WriteLine($"Frame times over the last {n} frames: median {Work(0.5) * 1000:F2} ms (drawing {Drawing(0.5) * 1000:F2} ms), 90th percentile {Work(0.9) * 1000:F2} ms{alloc}");
     }
 }

@@ -103,6 +103,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling), for the frame statistics.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Draw calls and vertices of the last frame: sky, meshes and weather.</summary>
+    public DrawStats Stats { get; } = new();
+
     public SceneRenderer()
     {
         lit = new LitProgram(Shaders.LitVertex, instanced: false);
@@ -128,6 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Draw(World world, int width, int height)
     {
         DrawnMeshes = 0;
+        Stats.Clear();
         var cam = Camera.Main;
         if (cam is null) return false;
         var render = world.Render;
@@ -189,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectDraws(render.MeshRenderers);
         SubmitDraws();
 
-        particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime());
+        particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
 
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
@@ -256,6 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 lit.SetMaterial(first.Color, first.Unlit, first.Emission);
                 for (int k = i; k < j; k++) Raylib.DrawMesh(draws[k].Gpu, lit.Material, draws[k].Matrix);
+                Stats.Add(run, run * first.Gpu.VertexCount);
             }
             else
             {
@@ -263,6 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < run; k++) batch[k] = draws[i + k].Matrix;
                 litInstanced.SetMaterial(first.Color, first.Unlit, first.Emission);
                 fixed (Matrix4x4* p = batch) Raylib.DrawMeshInstanced(first.Gpu, litInstanced.Material, p, run);
+                Stats.Add(1, run * first.Gpu.VertexCount);
             }
             DrawnMeshes += run;
             i = j;
@@ -304,6 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawRectangle(0, 0, w, h, RColor.White);
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
+            Stats.Add(1, 4);
         }
         // Render textures are stored bottom-up. The sky is opaque: no blending, which saves reading the screen back.
         Rlgl.DrawRenderBatchActive();
@@ -311,6 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(show.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * SkyDivisor, h * SkyDivisor), Vector2.Zero, 0f, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Stats.Add(2, 8);
     }
 
     private void ExtractPlanes(Matrix4x4 m)
