@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
     "sound" => SoundBenchmark.Run(args),
     "level" => LevelFrameBenchmark.Run(args),
     "world" => WorldBenchmark.Run(),
+    "window" => WindowBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
     "playthrough" => LevelPlaythrough.Run(args),
     "map" => MapPreview.Run(args[1], args[2]),
@@ -16,7 +17,7 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, levels, " +
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window, levels, " +
         "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]])");
     return 2;
 }

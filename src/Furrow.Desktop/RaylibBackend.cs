@@ -43,17 +43,25 @@ public sealed class RaylibBackend : IHostBackend
     public IAudioOutput? Audio => audio;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Frame times so far; the window benchmark resets them between the stretches it measures.</summary>
+    public FrameTimes FrameTimes => frameTimes;
+
+    /// <summary>What the last frame sent to the GPU for the world and for the UI.</summary>
+    public DrawStats SceneStats => scene.Stats;
+    public DrawStats UiStats => ui.Stats;
+
     private const double FrameInterval = 1.0 / 60.0;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
-    private double presentStart, presentEnd;
+    private double presentStart, presentEnd, sceneTime, uiTime, swapTime;
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
         double now = Raylib.GetTime();
         if (frameStart >= 0)
         {
-            if (presentEnd > presentStart && presentStart > frameStart) frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart);
+            if (presentEnd > presentStart && presentStart > frameStart)
+                frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart, sceneTime, uiTime, swapTime);
             double next = frameStart + FrameInterval;
             if (now < next) Raylib.WaitTime(next - now);
             now = Raylib.GetTime();
@@ -77,9 +85,14 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
+        double t0 = Raylib.GetTime();
         scene.Draw(world, w, h);
+        double t1 = Raylib.GetTime();
         ui.Draw(world.UI, w, h);
         Rlgl.DrawRenderBatchActive();
+        double t2 = Raylib.GetTime();
+        sceneTime = t1 - t0;
+        uiTime = t2 - t1;
         if (shotKeyRequested)
         {
             shotKeyRequested = false;
@@ -97,8 +110,10 @@ public sealed class RaylibBackend : IHostBackend
             }
             pendingShots.Clear();
         }
+        double t3 = Raylib.GetTime();
         Raylib.EndDrawing();
         presentEnd = Raylib.GetTime();
+        swapTime = presentEnd - t3;
     }
 
     /// <summary>Reports focus changes to the world. A window that never had focus (no window manager) counts as focused.</summary>
@@ -147,37 +162,5 @@ public sealed class RaylibBackend : IHostBackend
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-    }
-}
-
-/// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
-internal sealed class FrameTimes
-{
-    private readonly double[] work = new double[1024];
-    private readonly double[] draw = new double[1024];
-    private int count;
-    private long allocatedAtWarm = -1;
-    private int warmFrame;
-    private const int WarmUp = 120;
-
-    /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
-    public void Add(double busy, double drawing)
-    {
-        int i = count++ % work.Length;
-        work[i] = busy;
-        draw[i] = drawing;
-        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
-    }
-
-    public void Report()
-    {
-        int n = Math.Min(count, work.Length);
-        if (n < 10) return;
-        Array.Sort(work, 0, n);
-        Array.Sort(draw, 0, n);
-        // The session has closed its log by the time the window goes, so this goes to stderr.
-        string alloc = allocatedAtWarm < 0 ? "" :
-            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
-        Console.Error.WriteLine($"Frame times over the last {n} frames: median {work[n / 2] * 1000:F2} ms (drawing {draw[n / 2] * 1000:F2} ms), 90th percentile {work[n * 9 / 10] * 1000:F2} ms{alloc}");
     }
 }

@@ -33,7 +33,7 @@ internal sealed class ParticleRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 eye, Vector3 camRight, Vector3 camUp, float time)
+    public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 eye, Vector3 camRight, Vector3 camUp, float time, DrawStats stats)
     {
         if (effects.Count == 0) return;
         bool any = false;
@@ -52,8 +52,8 @@ internal sealed class ParticleRenderer : IDisposable
             int count = Math.Min(fx.Count, MaxParticles);
             switch (fx.Style)
             {
-                case ParticleStyle.Rain: DrawRain(fx, origin, extent, count, time); break;
-                default: DrawSprites(fx, origin, extent, count, time, camRight, camUp); break;
+                case ParticleStyle.Rain: DrawRain(fx, origin, extent, count, time); stats.Add(1, 2 * count); break;
+                default: stats.Add(1, 4 * DrawSprites(fx, origin, extent, count, time, camRight, camUp)); break;
             }
         }
         if (!any) return;
@@ -85,10 +85,11 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.End();
     }
 
-    private void DrawSprites(ParticleEffect fx, Vector3 origin, Vector3 extent, int count, float time, Vector3 right, Vector3 up)
+    private int DrawSprites(ParticleEffect fx, Vector3 origin, Vector3 extent, int count, float time, Vector3 right, Vector3 up)
     {
         var c = fx.Color;
         float speed = MathF.Max(0.05f, fx.Speed);
+        int drawn = 0;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(soft.Id);
         for (int i = 0; i < count; i++)
@@ -131,9 +132,11 @@ internal sealed class ParticleRenderer : IDisposable
             Quad(p - r - v, 0, 1);
             Quad(p + r - v, 1, 1);
             Quad(p + r + v, 1, 0);
+            drawn++;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return drawn;
     }
 
     private static void Quad(Vector3 p, float s, float t)

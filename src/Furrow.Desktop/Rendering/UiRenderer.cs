@@ -25,13 +25,28 @@ internal sealed unsafe class UiRenderer : IDisposable
     private ERect currentClip;
     private bool clipping;
     private int width, height;
+    // The UI's own vertex batch, so what it sends can be counted before each flush. Native memory: raylib keeps the pointer.
+    private readonly RenderBatch* batch;
+
+    public UiRenderer()
+    {
+        batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+    }
+
+    private const int BatchQuads = 16384;
 
     public bool UsingFallbackFont => text.UsingFallbackFont;
+
+    /// <summary>Draw calls and vertices of the last frame's UI.</summary>
+    public DrawStats Stats { get; } = new();
 
     public void Draw(UISystem ui, int screenWidth, int screenHeight)
     {
         width = screenWidth;
         height = screenHeight;
+        Stats.Clear();
+        Rlgl.SetRenderBatchActive(batch);
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -47,9 +62,21 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case Text t: text.Draw(t, rect, g.DrawScale, item.Alpha); break;
             }
         }
-        if (clipping) { Raylib.EndScissorMode(); clipping = false; }
+        if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
+        CountBatch();
+        Rlgl.SetRenderBatchActive(null);
         text.EndFrame();
         PruneTextures();
+    }
+
+    /// <summary>Adds what the batch holds to the frame's figures; call just before anything that flushes it.</summary>
+    private void CountBatch()
+    {
+        for (int i = 0; i < batch->DrawCounter; i++)
+        {
+            int v = batch->Draws[i].VertexCount;
+            if (v > 0) Stats.Add(1, v);
+        }
     }
 
     /// <summary>Scissors to the clip rectangle; false when nothing of it is on screen.</summary>
@@ -58,11 +85,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
         if (full)
         {
-            if (clipping) { Raylib.EndScissorMode(); clipping = false; }
+            if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
             return true;
         }
         if (clip.Width <= 0 || clip.Height <= 0) return false;
         if (clipping && clip == currentClip) return true;
+        CountBatch();
         if (clipping) Raylib.EndScissorMode();
         int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
         Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Right) - x, (int)MathF.Ceiling(clip.Bottom) - y);
@@ -348,5 +376,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
         text.Dispose();
+        Rlgl.UnloadRenderBatch(*batch);
+        System.Runtime.InteropServices.NativeMemory.Free(batch);
     }
 }
