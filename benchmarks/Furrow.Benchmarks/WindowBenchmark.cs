@@ -50,7 +50,8 @@ public static class WindowBenchmark
 
             Console.WriteLine($"window 1280x720, {Frames} frames each, work per frame without the wait");
             Console.WriteLine($"  sky only      : median {sky.Median:0.00} ms, 90th percentile {sky.P90:0.00} ms");
-            Console.WriteLine($"  mode {Mode} level {Level + 1}: median {level.Median:0.00} ms, 90th percentile {level.P90:0.00} ms (present {level.Present:0.00} ms)");
+            Console.WriteLine($"  mode {Mode} level {Level + 1}: median {level.Median:0.00} ms, 90th percentile {level.P90:0.00} ms");
+            Console.WriteLine($"  medians: sky only {sky.Split}; level {level.Split}");
             Console.WriteLine($"  level per frame: scene {level.SceneCalls:0} draw calls, {level.SceneVertices:0} vertices; UI {level.UiCalls:0} draw calls, {level.UiVertices:0} vertices; " +
                 $"total {level.SceneCalls + level.UiCalls:0} draw calls, {level.SceneVertices + level.UiVertices:0} vertices");
             Console.WriteLine($"  managed bytes per level frame on the main thread: {level.BytesPerFrame:0.0}");
@@ -60,7 +61,7 @@ public static class WindowBenchmark
         finally { dir.Delete(true); }
     }
 
-    private sealed record Figures(double Median, double P90, double Present, double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame);
+    private sealed record Figures(double Median, double P90, string Split, double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame);
 
     private static Figures Measure(GameSession session, RaylibBackend backend)
     {
@@ -79,7 +80,9 @@ public static class WindowBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var t = backend.FrameTimes;
-        return new Figures(t.Work(0.5) * 1000, t.Work(0.9) * 1000, t.Drawing(0.5) * 1000,
+        string split = $"update {(t.Quantile(FramePart.Work, 0.5) - t.Quantile(FramePart.Present, 0.5)) * 1000:0.00}, " +
+            $"scene {t.Quantile(FramePart.Scene, 0.5) * 1000:0.00}, UI {t.Quantile(FramePart.Ui, 0.5) * 1000:0.00}, swap {t.Quantile(FramePart.Swap, 0.5) * 1000:0.00} ms";
+        return new Figures(t.Quantile(FramePart.Work, 0.5) * 1000, t.Quantile(FramePart.Work, 0.9) * 1000, split,
             sceneCalls / (double)Frames, sceneVerts / (double)Frames, uiCalls / (double)Frames, uiVerts / (double)Frames, bytes / (double)Frames);
     }
 }

@@ -53,14 +53,15 @@ public sealed class RaylibBackend : IHostBackend
     private const double FrameInterval = 1.0 / 60.0;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
-    private double presentStart, presentEnd;
+    private double presentStart, presentEnd, sceneTime, uiTime, swapTime;
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
         double now = Raylib.GetTime();
         if (frameStart >= 0)
         {
-            if (presentEnd > presentStart && presentStart > frameStart) frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart);
+            if (presentEnd > presentStart && presentStart > frameStart)
+                frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart, sceneTime, uiTime, swapTime);
             double next = frameStart + FrameInterval;
             if (now < next) Raylib.WaitTime(next - now);
             now = Raylib.GetTime();
@@ -84,9 +85,14 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
+        double t0 = Raylib.GetTime();
         scene.Draw(world, w, h);
+        double t1 = Raylib.GetTime();
         ui.Draw(world.UI, w, h);
         Rlgl.DrawRenderBatchActive();
+        double t2 = Raylib.GetTime();
+        sceneTime = t1 - t0;
+        uiTime = t2 - t1;
         if (shotKeyRequested)
         {
             shotKeyRequested = false;
@@ -104,8 +110,10 @@ public sealed class RaylibBackend : IHostBackend
             }
             pendingShots.Clear();
         }
+        double t3 = Raylib.GetTime();
         Raylib.EndDrawing();
         presentEnd = Raylib.GetTime();
+        swapTime = presentEnd - t3;
     }
 
     /// <summary>Reports focus changes to the world. A window that never had focus (no window manager) counts as focused.</summary>
@@ -154,61 +162,5 @@ public sealed class RaylibBackend : IHostBackend
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-    }
-}
-
-/// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
-public sealed class FrameTimes
-{
-    private readonly double[] work = new double[1024];
-    private readonly double[] draw = new double[1024];
-    private readonly double[] sorted = new double[1024];
-    private int count;
-    private long allocatedAtWarm = -1;
-    private int warmFrame;
-    private const int WarmUp = 120;
-
-    /// <summary>Frames kept (the last 1024 at most).</summary>
-    public int Count => Math.Min(count, work.Length);
-
-    /// <summary>One frame: from its start to the end of its present, and the present alone.</summary>
-    public void Add(double busy, double drawing)
-    {
-        int i = count++ % work.Length;
-        work[i] = busy;
-        draw[i] = drawing;
-        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
-    }
-
-    /// <summary>Forgets the frames so far, to measure a new stretch of the run.</summary>
-    public void Reset()
-    {
-        count = 0;
-        allocatedAtWarm = -1;
-    }
-
-    /// <summary>The frame time (start to end of present) below which the given fraction of the kept frames fall, in seconds.</summary>
-    public double Work(double fraction) => Quantile(work, fraction);
-
-    /// <summary>The same for the present alone.</summary>
-    public double Drawing(double fraction) => Quantile(draw, fraction);
-
-    private double Quantile(double[] values, double fraction)
-    {
-        int n = Count;
-        if (n == 0) return 0;
-        Array.Copy(values, sorted, n);
-        Array.Sort(sorted, 0, n);
-        return sorted[Math.Clamp((int)(n * fraction), 0, n - 1)];
-    }
-
-    public void Report()
-    {
-        int n = Count;
-        if (n < 10) return;
-        // The session has closed its log by the time the window goes, so this goes to stderr.
-        string alloc = allocatedAtWarm < 0 ? "" :
-            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
-        Console.Error.WriteLine($"Frame times over the last {n} frames: median {Work(0.5) * 1000:F2} ms (drawing {Drawing(0.5) * 1000:F2} ms), 90th percentile {Work(0.9) * 1000:F2} ms{alloc}");
     }
 }

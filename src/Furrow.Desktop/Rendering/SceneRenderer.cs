@@ -14,7 +14,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram lit;
     private readonly LitProgram litInstanced;
     private readonly Shader sky;
+    private readonly Shader skyBlit;
+    private readonly Texture2D cloudNoise;
     private readonly RenderTexture2D[] skyTargets = new RenderTexture2D[2];
+    private Texture2D skyShown;
+    private Vector2 skyShownExtent;
     private int skyFrame;
     private const int SkyDivisor = 3;
     private Placement[] draws = new Placement[256];
@@ -22,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int drawCount;
     private static readonly DrawOrder Order = new();
     private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
-    private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime;
+    private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime, skyNoise;
     private readonly Vector4[] planes = new Vector4[6];
 
     /// <summary>One mesh placement of this frame, waiting to be sorted into batches.</summary>
@@ -125,6 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyFogAmount = Raylib.GetShaderLocation(sky, "fogAmount");
         skyClouds = Raylib.GetShaderLocation(sky, "clouds");
         skyTime = Raylib.GetShaderLocation(sky, "time");
+        skyNoise = Raylib.GetShaderLocation(sky, "cloudNoise");
+        cloudNoise = CloudNoise.Load();
+        skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
     }
 
     /// <summary>Draws the world; returns false when there is no camera (the caller clears to a plain colour).</summary>
@@ -157,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 toSun = sun is null ? Vector3.Normalize(new Vector3(0.35f, 0.8f, 0.3f)) : -sun.Transform.Forward;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
 
-        // Sky: one full-screen quad, each pixel looking along its own view ray.
+        // Sky: one quad over a low-resolution target, each pixel looking along its own view ray.
         var skyMat = render.Sky;
         float fogAmount = render.Fog ? 1f : 0f;
         int skyW = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), skyH = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
@@ -174,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
-        DrawSky(width, height);
+        RenderSky(width, height);
 
         // Per-frame lighting.
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
@@ -191,7 +198,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         CollectDraws(render.MeshRenderers);
+        // Every mesh is opaque: without blending the rasteriser need not read the screen back.
+        Rlgl.DisableColorBlend();
         SubmitDraws();
+        BlitSky(width, height);
+        Rlgl.EnableColorBlend();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
 
@@ -276,11 +287,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky at a third of the resolution (it has no sharp detail), stretched over the screen. It is drawn into
-    /// one of two targets while the other, finished the frame before, is shown: sampling a target in the same frame
-    /// would make a software rasteriser stop and finish it first.
+    /// The sky at a third of the resolution (it has no sharp detail), into one of two targets while the other,
+    /// finished the frame before, is the one shown: sampling a target in the same frame would make a software
+    /// rasteriser stop and finish it first.
     /// </summary>
-    private void DrawSky(int width, int height)
+    private void RenderSky(int width, int height)
     {
         int w = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), h = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
         bool fresh = false;
@@ -296,29 +307,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         skyFrame++;
         var drawInto = skyTargets[skyFrame & 1];
-        var show = fresh ? drawInto : skyTargets[(skyFrame + 1) & 1];
-        Raylib.BeginTextureMode(drawInto);
+        DrawSkyInto(drawInto, w, h);
+        // First frame at this size: the other target is empty, so show the one just drawn.
+        skyShown = fresh ? drawInto.Texture : skyTargets[(skyFrame + 1) & 1].Texture;
+        // The target is a little larger than a third of the screen; the screen shows its top-left part.
+        skyShownExtent = new Vector2(width / (float)(w * SkyDivisor), height / (float)(h * SkyDivisor));
+    }
+
+    private void DrawSkyInto(RenderTexture2D target, int w, int h)
+    {
+        Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(sky);
+        // Raylib forgets extra samplers after each batch, so the noise is bound again every time.
+        Raylib.SetShaderValueTexture(sky, skyNoise, cloudNoise);
         Raylib.DrawRectangle(0, 0, w, h, RColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        if (fresh)
-        {
-            // First frame at this size: the other target is empty, so fill it too.
-            Raylib.BeginTextureMode(skyTargets[(skyFrame + 1) & 1]);
-            Raylib.BeginShaderMode(sky);
-            Raylib.DrawRectangle(0, 0, w, h, RColor.White);
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
-            Stats.Add(1, 4);
-        }
-        // Render textures are stored bottom-up. The sky is opaque: no blending, which saves reading the screen back.
+        Stats.Add(1, 4);
+    }
+
+    /// <summary>
+    /// Stretches the shown sky target over the screen at the far plane, after the meshes: only the pixels
+    /// nothing covers are filled. The sky is opaque, and the caller has blending off.
+    /// </summary>
+    private void BlitSky(int width, int height)
+    {
+        if (skyShown.Id == 0) return;
+        // Render textures are stored bottom-up, as clip space runs: the screen's top edge is the target's top row.
+        float u1 = skyShownExtent.X, v0 = 1f - skyShownExtent.Y;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(show.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * SkyDivisor, h * SkyDivisor), Vector2.Zero, 0f, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Stats.Add(2, 8);
+        Raylib.BeginShaderMode(skyBlit);
+        Rlgl.SetTexture(skyShown.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-1, 1);
+        Rlgl.TexCoord2f(0, v0); Rlgl.Vertex2f(-1, -1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(1, -1);
+        Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex2f(1, 1);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Stats.Add(1, 4);
     }
 
     private void ExtractPlanes(Matrix4x4 m)
@@ -365,6 +394,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Dispose();
         meshes.Dispose();
         Raylib.UnloadShader(sky);
+        Raylib.UnloadShader(skyBlit);
+        Raylib.UnloadTexture(cloudNoise);
         foreach (var t in skyTargets)
             if (t.Id != 0) Raylib.UnloadRenderTexture(t);
         lit.Unload();

@@ -92,6 +92,30 @@ internal static class Shaders
         void main() { finalColor = fragColor; }
         """;
 
+    /// <summary>
+    /// The finished low-resolution sky stretched over the screen at the far plane, drawn after the opaque meshes
+    /// so the depth test skips every pixel they cover. Positions come in clip space.
+    /// </summary>
+    public const string SkyBlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyBlitFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, uv).rgb, 1.0); }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -116,18 +140,12 @@ internal static class Shaders
         uniform float time;
         out vec4 finalColor;
 
-        float hash(vec2 p) { p = fract(p * vec2(123.34, 456.21)); p += dot(p, p + 45.32); return fract(p.x * p.y); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p), f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
+        // Four octaves of value noise, read from a tiling texture (see CloudNoise): 16 bits in red and green.
+        uniform sampler2D cloudNoise;
         float fbm(vec2 p)
         {
-            float v = 0.0, a = 0.5;
-            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.1, 9.2); a *= 0.5; }
-            return v;
+            vec2 t = texture(cloudNoise, p * (1.0 / 16.0)).rg;
+            return (t.r * 65280.0 + t.g * 255.0) * (0.9375 / 65535.0);
         }
         void main()
         {

@@ -1,0 +1,76 @@
+namespace Furrow.Desktop;
+
+/// <summary>The parts of a frame that <see cref="FrameTimes"/> keeps.</summary>
+public enum FramePart
+{
+    /// <summary>From the frame's start to the end of its present, without the wait for the next one.</summary>
+    Work,
+    /// <summary>The present alone: layout, drawing and the buffer swap.</summary>
+    Present,
+    /// <summary>Handing the world to the GPU (sky, meshes, weather).</summary>
+    Scene,
+    /// <summary>Handing the UI to the GPU.</summary>
+    Ui,
+    /// <summary>The buffer swap, which waits for a software rasteriser to finish the frame.</summary>
+    Swap,
+}
+
+/// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
+public sealed class FrameTimes
+{
+    private const int Kept = 1024;
+    private readonly double[][] parts = new double[Enum.GetValues<FramePart>().Length][];
+    private readonly double[] sorted = new double[Kept];
+    private int count;
+    private long allocatedAtWarm = -1;
+    private int warmFrame;
+    private const int WarmUp = 120;
+
+    public FrameTimes()
+    {
+        for (int i = 0; i < parts.Length; i++) parts[i] = new double[Kept];
+    }
+
+    /// <summary>Frames kept (the last 1024 at most).</summary>
+    public int Count => Math.Min(count, Kept);
+
+    /// <summary>One frame's times in seconds: all its work, the present, and the scene, UI and swap within it.</summary>
+    public void Add(double busy, double present, double scene, double ui, double swap)
+    {
+        int i = count++ % Kept;
+        parts[(int)FramePart.Work][i] = busy;
+        parts[(int)FramePart.Present][i] = present;
+        parts[(int)FramePart.Scene][i] = scene;
+        parts[(int)FramePart.Ui][i] = ui;
+        parts[(int)FramePart.Swap][i] = swap;
+        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
+    }
+
+    /// <summary>Forgets the frames so far, to measure a new stretch of the run.</summary>
+    public void Reset()
+    {
+        count = 0;
+        allocatedAtWarm = -1;
+    }
+
+    /// <summary>The time in seconds that the given fraction of the kept frames stay within, for one part of the frame.</summary>
+    public double Quantile(FramePart part, double fraction)
+    {
+        int n = Count;
+        if (n == 0) return 0;
+        Array.Copy(parts[(int)part], sorted, n);
+        Array.Sort(sorted, 0, n);
+        return sorted[Math.Clamp((int)(n * fraction), 0, n - 1)];
+    }
+
+    public void Report()
+    {
+        int n = Count;
+        if (n < 10) return;
+        // The session has closed its log by the time the window goes, so this goes to stderr.
+        string alloc = allocatedAtWarm < 0 ? "" :
+            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
+        Console.Error.WriteLine($"Frame times over the last {n} frames: median {Quantile(FramePart.Work, 0.5) * 1000:F2} ms " +
+            $"(drawing {Quantile(FramePart.Present, 0.5) * 1000:F2} ms), 90th percentile {Quantile(FramePart.Work, 0.9) * 1000:F2} ms{alloc}");
+    }
+}
