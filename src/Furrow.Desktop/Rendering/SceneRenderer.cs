@@ -203,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SubmitDraws();
         BlitSky(width, height);
         Rlgl.EnableColorBlend();
+        GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
 
@@ -255,10 +256,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Matrix = Matrix4x4.Transpose(world);
     }
 
+    /// <summary>Vertices handed over between flushes, so the rasteriser gets going while the rest follows.</summary>
+    private const int FlushVertices = 10000;
+
     /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
     private void SubmitDraws()
     {
         if (drawCount == 0) return;
+        int sinceFlush = 0;
         draws.AsSpan(0, drawCount).Sort(OrderComparison);
         int i = 0;
         while (i < drawCount)
@@ -282,6 +287,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Stats.Add(1, run * first.Gpu.VertexCount);
             }
             DrawnMeshes += run;
+            sinceFlush += run * first.Gpu.VertexCount;
+            if (sinceFlush >= FlushVertices)
+            {
+                GlFlush.Now();
+                sinceFlush = 0;
+            }
             i = j;
         }
     }
