@@ -11,6 +11,7 @@ public sealed class PhysicsWorld
     private HashSet<long> touchingNext = new();
     private readonly Dictionary<long, (Collider a, Collider b)> pairs = new();
     private readonly List<long> ended = new();
+    private readonly List<int> triggers = new();
 
     /// <summary>Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).</summary>
     public event Action<float>? Simulate;
@@ -41,6 +42,10 @@ public sealed class PhysicsWorld
     private void DetectTriggers()
     {
         touchingNext.Clear();
+        // Most colliders are solid scenery; a pair needs a trigger, so a solid body only looks at the triggers.
+        triggers.Clear();
+        for (int j = 0; j < colliders.Count; j++)
+            if (colliders[j].IsTrigger) triggers.Add(j);
         for (int i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
@@ -48,10 +53,12 @@ public sealed class PhysicsWorld
             var rbA = a.AttachedRigidbody;
             if (rbA is null) continue;
             var boxA = a.WorldBox;
-            for (int j = 0; j < colliders.Count; j++)
+            bool aTrigger = a.IsTrigger;
+            for (int k = 0; k < (aTrigger ? colliders.Count : triggers.Count); k++)
             {
+                int j = aTrigger ? k : triggers[k];
                 var b = colliders[j];
-                if (b == a || !b.IsLive || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (b == a || !(aTrigger || b.IsTrigger) || !b.IsLive) continue;
                 var rbB = b.AttachedRigidbody;
                 if (rbB == rbA) continue;
                 // A pair of two moving bodies is seen from both sides; count it once.
