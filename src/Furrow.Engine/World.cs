@@ -152,7 +152,8 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// The first active object, in <see cref="AllObjects"/> order, that matches. Nothing runs that could add or
-    /// remove objects, so the lists are read in place rather than copied (no garbage on a lookup).
+    /// remove objects, so the lists are read in place rather than copied (no garbage on a lookup); the same goes
+    /// for <see cref="FindObjectOfType{T}"/>.
     /// </summary>
     private GameObject? FindFirst(Func<GameObject, string, bool> match, string arg)
     {
@@ -178,8 +179,18 @@ public sealed class World : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
+        var found = FindIn<T>(Scenes.Persistent.Objects, includeInactive);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; found is null && i < loaded.Count; i++) found = FindIn<T>(loaded[i].Objects, includeInactive);
+        if (found is null && scratchScene is not null) found = FindIn<T>(scratchScene.Objects, includeInactive);
+        return found;
+    }
+
+    private static T? FindIn<T>(IReadOnlyList<GameObject> objects, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;

@@ -28,7 +28,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Finding_by_name_or_tag_skips_inactive_objects_searches_persistent_objects_first_and_allocates_nothing()
+    public void Finding_by_name_tag_or_component_skips_inactive_objects_searches_persistent_objects_first_and_allocates_nothing()
     {
         using var t = new TestWorld();
         GameObject hidden = null!, shown = null!, kept = null!;
@@ -36,8 +36,10 @@ public class SceneTests
         {
             for (int i = 0; i < 200; i++) new GameObject("Tree " + i);
             hidden = new GameObject("Target") { Tag = "Waypoint" };
+            hidden.AddComponent<Camera>();
             hidden.SetActive(false);
             shown = new GameObject("Target") { Tag = "Waypoint" };
+            shown.AddComponent<Camera>();
         });
         t.Load("Boot", _ => kept = new GameObject("Manager") { Tag = "Waypoint" });
         t.World.DontDestroyOnLoad(kept);
@@ -49,12 +51,15 @@ public class SceneTests
         kept.SetActive(false);
         Assert.Same(shown, t.World.FindWithTag("Waypoint"));
         Assert.Null(t.World.Find("Nothing"));
+        Assert.Same(shown.GetComponent<Camera>(), t.World.FindObjectOfType<Camera>());
+        Assert.Same(hidden.GetComponent<Camera>(), t.World.FindObjectOfType<Camera>(includeInactive: true));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
             t.World.Find("Target");
             t.World.FindWithTag("Waypoint");
+            t.World.FindObjectOfType<Camera>();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
