@@ -146,15 +146,31 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The first active object with this name.</summary>
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => FindFirst(static (o, name) => o.Name == name, name);
+
+    public GameObject? FindWithTag(string tag) => FindFirst(static (o, tag) => o.Tag == tag, tag);
+
+    /// <summary>
+    /// The first active object, in <see cref="AllObjects"/> order, that matches. Nothing runs that could add or
+    /// remove objects, so the lists are read in place rather than copied (no garbage on a lookup); the same goes
+    /// for <see cref="FindObjectOfType{T}"/>.
+    /// </summary>
+    private GameObject? FindFirst(Func<GameObject, string, bool> match, string arg)
     {
-        foreach (var o in AllObjects()) if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
+        var found = FindIn(Scenes.Persistent.Objects, match, arg);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; found is null && i < loaded.Count; i++) found = FindIn(loaded[i].Objects, match, arg);
+        if (found is null && scratchScene is not null) found = FindIn(scratchScene.Objects, match, arg);
+        return found;
     }
 
-    public GameObject? FindWithTag(string tag)
+    private static GameObject? FindIn(IReadOnlyList<GameObject> objects, Func<GameObject, string, bool> match, string arg)
     {
-        foreach (var o in AllObjects()) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (match(o, arg) && o.ActiveInHierarchy) return o;
+        }
         return null;
     }
 
@@ -163,8 +179,18 @@ public sealed class World : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
+        var found = FindIn<T>(Scenes.Persistent.Objects, includeInactive);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; found is null && i < loaded.Count; i++) found = FindIn<T>(loaded[i].Objects, includeInactive);
+        if (found is null && scratchScene is not null) found = FindIn<T>(scratchScene.Objects, includeInactive);
+        return found;
+    }
+
+    private static T? FindIn<T>(IReadOnlyList<GameObject> objects, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;

@@ -72,10 +72,7 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.ImageDraw(ref merged, a, new Rectangle(0, 0, a.Width, a.Height), new Rectangle(0, 0, a.Width, a.Height), Raylib_cs.Color.White);
         Raylib.ImageDraw(ref merged, b, new Rectangle(0, 0, b.Width, b.Height), new Rectangle(0, a.Height, b.Width, b.Height), Raylib_cs.Color.White);
         Raylib.ImageDrawRectangle(ref merged, 0, a.Height + b.Height, 4, 4, Raylib_cs.Color.White);
-        var tex = Raylib.LoadTextureFromImage(merged);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var tex = MipmappedTexture.Load(merged);
         Raylib.UnloadTexture(small.Texture);
         Raylib.UnloadTexture(large.Texture);
         for (int i = 0; i < large.GlyphCount; i++) large.Recs[i].Y += a.Height;

@@ -12,7 +12,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public RlMesh Mesh;
         public int Version;
         public bool Valid;
-        public float Radius;
+        public System.Numerics.Vector3 Extents;
         public System.Numerics.Vector3 Center;
         public int LastUsedFrame;
     }
@@ -21,8 +21,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<int> stale = new();
     private int frame;
 
-    /// <summary>The uploaded mesh with its local bounding sphere; false when it has nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, out RlMesh gpu, out System.Numerics.Vector3 center, out float radius)
+    /// <summary>The uploaded mesh with its local bounding box (centre and half size); false when it has nothing to draw.</summary>
+    public bool TryGet(EngineMesh mesh, out RlMesh gpu, out System.Numerics.Vector3 center, out System.Numerics.Vector3 extents)
     {
         if (!entries.TryGetValue(mesh.Id, out var e))
         {
@@ -36,12 +36,12 @@ internal sealed unsafe class MeshCache : IDisposable
             e.Version = mesh.Version;
             mesh.RecalculateBounds();
             e.Center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-            e.Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+            e.Extents = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         }
         e.LastUsedFrame = frame;
         gpu = e.Mesh;
         center = e.Center;
-        radius = e.Radius;
+        extents = e.Extents;
         return e.Valid;
     }
 

@@ -203,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SubmitDraws();
         BlitSky(width, height);
         Rlgl.EnableColorBlend();
+        GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
 
@@ -221,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsVisible) continue;
             var mesh = r.Mesh!;
-            if (!meshes.TryGet(mesh, out var gpu, out var center, out var radius)) continue;
+            if (!meshes.TryGet(mesh, out var gpu, out var center, out var extents)) continue;
             var m = r.Material;
             var tint = m?.Color ?? EColor.White;
             uint color = (uint)(tint.R8 | tint.G8 << 8 | tint.B8 << 16 | tint.A8 << 24);
@@ -231,14 +232,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var instances = r.Instances;
             if (instances is null)
             {
-                if (Visible(center, radius + r.CullRadius, worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix);
+                if (Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix);
                 continue;
             }
-            if (r.CullRadius > 0 && !Visible(center, radius + r.CullRadius, worldMatrix)) continue;
+            if (r.CullRadius > 0 && !Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) continue;
             for (int k = 0; k < instances.Count; k++)
             {
                 var w = instances[k] * worldMatrix;
-                if (Visible(center, radius, w)) Add(mesh.Id, color, unlit, emission, gpu, w);
+                if (Visible(center, extents, w)) Add(mesh.Id, color, unlit, emission, gpu, w);
             }
         }
     }
@@ -255,10 +256,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Matrix = Matrix4x4.Transpose(world);
     }
 
+    /// <summary>Vertices handed over between flushes, so the rasteriser gets going while the rest follows.</summary>
+    private const int FlushVertices = 10000;
+
     /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
     private void SubmitDraws()
     {
         if (drawCount == 0) return;
+        int sinceFlush = 0;
         draws.AsSpan(0, drawCount).Sort(OrderComparison);
         int i = 0;
         while (i < drawCount)
@@ -282,6 +287,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Stats.Add(1, run * first.Gpu.VertexCount);
             }
             DrawnMeshes += run;
+            sinceFlush += run * first.Gpu.VertexCount;
+            if (sinceFlush >= FlushVertices)
+            {
+                GlFlush.Now();
+                sinceFlush = 0;
+            }
             i = j;
         }
     }
@@ -370,18 +381,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether a local bounding sphere, placed by the matrix, touches the view frustum.</summary>
-    private bool Visible(Vector3 localCenter, float radius, in Matrix4x4 w)
+    /// <summary>
+    /// Whether a local bounding box, placed by the matrix, may touch the view frustum: for each plane the box's
+    /// reach along the plane's normal is measured on its own axes, which is tighter than a sphere round the box
+    /// (a flat 64-metre square of ground is much thinner than its diagonal).
+    /// </summary>
+    private bool Visible(Vector3 localCenter, Vector3 extents, in Matrix4x4 w)
     {
         var c = Vector3.Transform(localCenter, w);
-        float sx = new Vector3(w.M11, w.M12, w.M13).LengthSquared();
-        float sy = new Vector3(w.M21, w.M22, w.M23).LengthSquared();
-        float sz = new Vector3(w.M31, w.M32, w.M33).LengthSquared();
-        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        var ax = new Vector3(w.M11, w.M12, w.M13) * extents.X;
+        var ay = new Vector3(w.M21, w.M22, w.M23) * extents.Y;
+        var az = new Vector3(w.M31, w.M32, w.M33) * extents.Z;
         for (int i = 0; i < 6; i++)
         {
             var p = planes[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float reach = MathF.Abs(Vector3.Dot(n, ax)) + MathF.Abs(Vector3.Dot(n, ay)) + MathF.Abs(Vector3.Dot(n, az));
+            if (Vector3.Dot(n, c) + p.W < -reach) return false;
         }
         return true;
     }

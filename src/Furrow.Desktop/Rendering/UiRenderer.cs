@@ -158,7 +158,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
-        int seg = radius < 0.75f ? 0 : Math.Clamp((int)(radius * 0.3f) + 2, 2, 12);
+        int seg = CornerSegments(radius);
         int n = Perimeter(outer, r, radius, seg);
         float g0 = gradientSpan.Y, gh = MathF.Max(1e-3f, gradientSpan.Height);
 
@@ -191,6 +191,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (m == n) Strip(fringe, outer, n, top, bottom, g0, gh, 0f, 1f);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Segments for a quarter circle of this radius: enough that no chord strays more than a fifth of a pixel from
+    /// the arc, well inside the soft edge, and no more (every vertex is handed to the GPU each frame).
+    /// </summary>
+    internal static int CornerSegments(float radius)
+    {
+        if (radius < 0.75f) return 0;
+        const float tolerance = 0.2f;
+        float half = MathF.Acos(MathF.Max(-1f, 1f - tolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / half), 2, 12);
     }
 
     private static void Strip(Vector2[] a, Vector2[] b, int n, EColor top, EColor bottom, float g0, float gh, float alphaA, float alphaB)
@@ -362,11 +374,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = Raylib.LoadTextureFromImage(image);
+            tex = MipmappedTexture.Load(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[sprite.Id] = (tex, frame);
         return tex;
     }

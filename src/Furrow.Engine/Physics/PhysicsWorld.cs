@@ -11,6 +11,8 @@ public sealed class PhysicsWorld
     private HashSet<long> touchingNext = new();
     private readonly Dictionary<long, (Collider a, Collider b)> pairs = new();
     private readonly List<long> ended = new();
+    private readonly List<int> triggers = new();
+    private readonly List<int> candidates = new();
 
     /// <summary>Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).</summary>
     public event Action<float>? Simulate;
@@ -61,18 +63,26 @@ public sealed class PhysicsWorld
     private void DetectTriggers()
     {
         touchingNext.Clear();
-        var candidates = LiveColliders();
+        // A copy: a trigger callback may ask for a ray or an overlap, which can renew the live list.
+        candidates.Clear();
+        candidates.AddRange(LiveColliders());
+        // Most colliders are solid scenery; a pair needs a trigger, so a solid body only looks at the triggers.
+        triggers.Clear();
+        for (int y = 0; y < candidates.Count; y++)
+            if (colliders[candidates[y]].IsTrigger) triggers.Add(candidates[y]);
         for (int x = 0; x < candidates.Count; x++)
         {
             int i = candidates[x];
             var a = colliders[i];
             var rbA = a.AttachedRigidbody;
             if (rbA is null || !a.IsLive) continue;
-            for (int y = 0; y < candidates.Count; y++)
+            bool aTrigger = a.IsTrigger;
+            var others = aTrigger ? candidates : triggers;
+            for (int y = 0; y < others.Count; y++)
             {
-                int j = candidates[y];
+                int j = others[y];
                 var b = colliders[j];
-                if (b == a || !(a.IsTrigger || b.IsTrigger) || !b.IsLive) continue;
+                if (b == a || !(aTrigger || b.IsTrigger) || !b.IsLive) continue;
                 var rbB = b.AttachedRigidbody;
                 if (rbB == rbA) continue;
                 // A pair of two moving bodies is seen from both sides; count it once.

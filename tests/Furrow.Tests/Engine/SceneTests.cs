@@ -28,6 +28,43 @@ public class SceneTests
     }
 
     [Fact]
+    public void Finding_by_name_tag_or_component_skips_inactive_objects_searches_persistent_objects_first_and_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        GameObject hidden = null!, shown = null!, kept = null!;
+        t.World.Scenes.Register("Play", _ =>
+        {
+            for (int i = 0; i < 200; i++) new GameObject("Tree " + i);
+            hidden = new GameObject("Target") { Tag = "Waypoint" };
+            hidden.AddComponent<Camera>();
+            hidden.SetActive(false);
+            shown = new GameObject("Target") { Tag = "Waypoint" };
+            shown.AddComponent<Camera>();
+        });
+        t.Load("Boot", _ => kept = new GameObject("Manager") { Tag = "Waypoint" });
+        t.World.DontDestroyOnLoad(kept);
+        t.World.Scenes.LoadScene("Play");
+        t.Frames(1);
+
+        Assert.Same(shown, t.World.Find("Target"));
+        Assert.Same(kept, t.World.FindWithTag("Waypoint"));
+        kept.SetActive(false);
+        Assert.Same(shown, t.World.FindWithTag("Waypoint"));
+        Assert.Null(t.World.Find("Nothing"));
+        Assert.Same(shown.GetComponent<Camera>(), t.World.FindObjectOfType<Camera>());
+        Assert.Same(hidden.GetComponent<Camera>(), t.World.FindObjectOfType<Camera>(includeInactive: true));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            t.World.Find("Target");
+            t.World.FindWithTag("Waypoint");
+            t.World.FindObjectOfType<Camera>();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_asynchronous_load_takes_over_at_the_next_frame()
     {
         using var t = new TestWorld();

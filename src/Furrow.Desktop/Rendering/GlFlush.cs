@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// glFlush, which raylib does not wrap. A software rasteriser (llvmpipe) only starts on a frame's triangles
+/// when they are flushed, so flushing part-way lets its threads fill pixels while the main thread goes on
+/// handing over the rest. Does nothing where the GL library cannot be found.
+/// </summary>
+internal static unsafe class GlFlush
+{
+    private static readonly delegate* unmanaged<void> flush = Resolve();
+
+    public static void Now()
+    {
+        if (flush != null) flush();
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
+                return (delegate* unmanaged<void>)f;
+        return null;
+    }
+}
