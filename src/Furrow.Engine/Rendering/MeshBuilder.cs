@@ -54,6 +54,17 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat face a-b-c-d turned so that its front looks towards <paramref name="facing"/> (ground, roads, water).</summary>
+    public MeshBuilder QuadFacing(Vector3 facing, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return Vector3.Dot(n, facing) >= 0 ? Quad(a, b, c, d, color) : Quad(a, d, c, b, color);
+    }
+
+    /// <summary>A thin panel seen from both sides (a railing), as two faces back to back.</summary>
+    public MeshBuilder DoubleQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
+        Quad(a, b, c, d, color).Quad(a, d, c, b, color);
+
     /// <summary>A box of the given full size centred on the part origin.</summary>
     public MeshBuilder Box(Vector3 size, Color color, Matrix4x4? local = null)
     {

@@ -171,11 +171,11 @@ public sealed class PlaceArt
                     {
                         float e = MathF.Min(d + 3f, path.Length);
                         var q0 = path.Point(d); var q1 = path.Point(e); var u0 = path.Right(d); var u1 = path.Right(e);
-                        mb.Quad(G(q0 + u0 * a, l), G(q1 + u1 * a, l), G(q1 + u1 * b, l), G(q0 + u0 * b, l), c);
+                        mb.QuadFacing(Vector3.UnitY, G(q0 + u0 * a, l), G(q1 + u1 * a, l), G(q1 + u1 * b, l), G(q0 + u0 * b, l), c);
                     }
                     continue;
                 }
-                mb.Quad(G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l), c);
+                mb.QuadFacing(Vector3.UnitY, G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l), c);
             }
             // Railings where the road crosses the river.
             if (Layout.River is not null && Layout.RiverDistance(mid.X, mid.Y) < PlaceLayout.RiverHalfWidth + 5f)
@@ -185,8 +185,8 @@ public sealed class PlaceArt
                     var a3 = G(p0 + r0 * side, 0); var b3 = G(p1 + r1 * side, 0);
                     Props.Post(mb, 0.35f, 1.1f, pal.Railing, Matrix4x4.CreateTranslation(a3));
                     var up = new Vector3(0, 1f, 0);
-                    mb.Quad(a3 + up, b3 + up, b3 + up * 1.25f, a3 + up * 1.25f, pal.Railing);
-                    mb.Quad(a3 + up * 0.1f, b3 + up * 0.1f, b3 + up * 0.6f, a3 + up * 0.6f, pal.Railing.Scaled(0.8f));
+                    mb.DoubleQuad(a3 + up, b3 + up, b3 + up * 1.25f, a3 + up * 1.25f, pal.Railing);
+                    mb.DoubleQuad(a3 + up * 0.1f, b3 + up * 0.1f, b3 + up * 0.6f, a3 + up * 0.6f, pal.Railing.Scaled(0.8f));
                 }
             }
             s0 = next;
@@ -234,7 +234,7 @@ public sealed class PlaceArt
             var r0 = river.Right(s); var r1 = river.Right(s1);
             float y0 = Layout.HeightAt(p0.X, p0.Y) + 1.5f, y1 = Layout.HeightAt(p1.X, p1.Y) + 1.5f;
             V(p0 - r0 * w, y0, out var a); V(p1 - r1 * w, y1, out var b); V(p1 + r1 * w, y1, out var c); V(p0 + r0 * w, y0, out var d);
-            At((p0.X + p1.X) / 2, (p0.Y + p1.Y) / 2).Quad(a, b, c, d, (int)(s / 4) % 2 == 0 ? water : water.Scaled(1.04f));
+            At((p0.X + p1.X) / 2, (p0.Y + p1.Y) / 2).QuadFacing(Vector3.UnitY, a, b, c, d, (int)(s / 4) % 2 == 0 ? water : water.Scaled(1.04f));
         }
         static void V(Vector2 p, float y, out Vector3 v) => v = new Vector3(p.X, y, p.Y);
     }
@@ -268,14 +268,14 @@ public sealed class PlaceArt
             var p0 = ramp.Center + along * a[k]; var p1 = ramp.Center + along * a[k + 1];
             var c = k == 1 ? pal.RampTop : pal.Ramp;
             var l0 = p0 - across * w; var r0 = p0 + across * w; var l1 = p1 - across * w; var r1 = p1 + across * w;
-            mb.Quad(G(l0, 0.12f), G(l1, 0.12f), G(r1, 0.12f), G(r0, 0.12f), c);
+            mb.QuadFacing(Vector3.UnitY, G(l0, 0.12f), G(l1, 0.12f), G(r1, 0.12f), G(r0, 0.12f), c);
             // Side walls down to the ground.
             foreach (var (s0, s1) in new[] { (l0, l1), (r0, r1) })
             {
                 var t0 = G(s0, 0.12f); var t1 = G(s1, 0.12f);
                 var b0 = new Vector3(t0.X, Layout.BaseHeightAt(s0.X, s0.Y) - 0.2f, t0.Z);
                 var b1 = new Vector3(t1.X, Layout.BaseHeightAt(s1.X, s1.Y) - 0.2f, t1.Z);
-                mb.Quad(b0, b1, t1, t0, pal.Ramp.Scaled(0.75f));
+                mb.DoubleQuad(b0, b1, t1, t0, pal.Ramp.Scaled(0.75f));
             }
         }
         // Chevron boards at the foot of the ramp.
@@ -478,7 +478,7 @@ public sealed class PlaceArt
             for (int i = 0; i < nx; i++)
             {
                 float u0 = i * w / nx, u1 = (i + 1) * w / nx, v0 = j * d / nz, v1 = (j + 1) * d / nz;
-                mb.Quad(G(F(u0, v0), 0.06f), G(F(u1, v0), 0.06f), G(F(u1, v1), 0.06f), G(F(u0, v1), 0.06f), soil);
+                mb.QuadFacing(Vector3.UnitY, G(F(u0, v0), 0.06f), G(F(u1, v0), 0.06f), G(F(u1, v1), 0.06f), G(F(u0, v1), 0.06f), soil);
             }
         if (height > 0)
         {

@@ -40,8 +40,11 @@ public static class Props
     public static void Card(MeshBuilder mb, float w, float h, Color c, Matrix4x4 m)
     {
         float x = w / 2;
+        // Each card has a face on either side, as faces are drawn from the front only.
         mb.Quad(new(-x, 0, 0), new(x, 0, 0), new(x, h, 0), new(-x, h, 0), c, m);
+        mb.Quad(new(-x, 0, 0), new(-x, h, 0), new(x, h, 0), new(x, 0, 0), c, m);
         mb.Quad(new(0, 0, -x), new(0, 0, x), new(0, h, x), new(0, h, -x), c.Scaled(0.88f), m);
+        mb.Quad(new(0, 0, -x), new(0, h, -x), new(0, h, x), new(0, 0, x), c.Scaled(0.88f), m);
     }
 
     /// <summary>A cone without its base, base on the origin.</summary>
@@ -178,7 +181,7 @@ public static class Props
             foreach (float y in new[] { 0.55f, 1.05f })
             {
                 var up = new Vector3(0, y, 0); var hh = new Vector3(0, 0.14f, 0);
-                mb.Quad(p + up - hh + side, q + up - hh + side, q + up + hh + side, p + up + hh + side, wood);
+                mb.DoubleQuad(p + up - hh + side, q + up - hh + side, q + up + hh + side, p + up + hh + side, wood);
             }
         }
     }
