@@ -195,7 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         var rlCam = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCam);
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
 
         CollectDraws(render.MeshRenderers);
         // Every mesh is opaque: without blending the rasteriser need not read the screen back.
