@@ -208,7 +208,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
 
         Raylib.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
         meshes.EndFrame();
         return true;
     }
