@@ -80,7 +80,7 @@ public static class WindowBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var t = backend.FrameTimes;
-        string split = $"update {(t.Quantile(FramePart.Work, 0.5) - t.Quantile(FramePart.Present, 0.5)) * 1000:0.00}, " +
+        string split = $"update {(t.Quantile(FramePart.Work, 0.5) - t.Quantile(FramePart.Present, 0.5) - t.Quantile(FramePart.Swap, 0.5)) * 1000:0.00}, " +
             $"scene {t.Quantile(FramePart.Scene, 0.5) * 1000:0.00}, UI {t.Quantile(FramePart.Ui, 0.5) * 1000:0.00}, swap {t.Quantile(FramePart.Swap, 0.5) * 1000:0.00} ms";
         return new Figures(t.Quantile(FramePart.Work, 0.5) * 1000, t.Quantile(FramePart.Work, 0.9) * 1000, split,
             sceneCalls / (double)Frames, sceneVerts / (double)Frames, uiCalls / (double)Frames, uiVerts / (double)Frames, bytes / (double)Frames);

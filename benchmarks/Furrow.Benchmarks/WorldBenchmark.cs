@@ -54,14 +54,14 @@ public static class WorldBenchmark
         }
         finally { dir.Delete(true); }
         Console.WriteLine();
-        Console.WriteLine("place            build ms  vertices  squares  solids  roads");
+        Console.WriteLine("place            build ms  vertices (near, far, horizon)  squares  solids  roads");
         foreach (var def in Places.All)
         {
             var sw = Stopwatch.StartNew();
             var art = PlaceArt.Get(def.Key);
             sw.Stop();
             var roads = string.Join(", ", art.Layout.Roads.Select(r => $"{r.def.Name} {r.path.Length:0}m"));
-            Console.WriteLine($"{def.Key,-16} {sw.Elapsed.TotalMilliseconds,8:0}  {art.VertexCount,8}  {art.Chunks.Count,7}  {art.Solids.Count,6}  {roads}");
+            Console.WriteLine($"{def.Key,-16} {sw.Elapsed.TotalMilliseconds,8:0}  {art.VertexCount,8} {art.FarVertexCount,6} {art.HorizonVertexCount,6}          {art.Chunks.Count,7}  {art.Solids.Count,6}  {roads}");
             foreach (var (rd, path) in art.Layout.Roads)
             {
                 if (rd.Closed) continue;

@@ -5,13 +5,16 @@ public enum FramePart
 {
     /// <summary>From the frame's start to the end of its present, without the wait for the next one.</summary>
     Work,
-    /// <summary>The present alone: layout, drawing and the buffer swap.</summary>
+    /// <summary>The present alone: layout and drawing.</summary>
     Present,
     /// <summary>Handing the world to the GPU (sky, meshes, weather).</summary>
     Scene,
     /// <summary>Handing the UI to the GPU.</summary>
     Ui,
-    /// <summary>The buffer swap, which waits for a software rasteriser to finish the frame.</summary>
+    /// <summary>
+    /// The buffer swap of the frame before, at the start of this one: it waits for a software rasteriser to finish
+    /// that frame if the wait between frames was not long enough.
+    /// </summary>
     Swap,
 }
 

@@ -54,6 +54,7 @@ public sealed class RaylibBackend : IHostBackend
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
     private double presentStart, presentEnd, sceneTime, uiTime, swapTime;
+    private bool framePending;
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
@@ -69,6 +70,7 @@ public sealed class RaylibBackend : IHostBackend
             frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
         }
         else frameStart = now;
+        ShowPendingFrame();
         input.Poll(state, pointerFromScript);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
@@ -110,10 +112,21 @@ public sealed class RaylibBackend : IHostBackend
             }
             pendingShots.Clear();
         }
-        double t3 = Raylib.GetTime();
-        Raylib.EndDrawing();
+        // The frame goes to the window at the start of the next one, after the wait: a software rasteriser
+        // finishes it meanwhile on its own threads instead of holding the main thread here.
+        GlFlush.Now();
+        framePending = true;
         presentEnd = Raylib.GetTime();
-        swapTime = presentEnd - t3;
+    }
+
+    /// <summary>Swaps in the frame drawn last (and reads the window's events, as raylib does on a swap).</summary>
+    private void ShowPendingFrame()
+    {
+        if (!framePending) return;
+        double start = Raylib.GetTime();
+        Raylib.EndDrawing();
+        swapTime = Raylib.GetTime() - start;
+        framePending = false;
     }
 
     /// <summary>Reports focus changes to the world. A window that never had focus (no window manager) counts as focused.</summary>

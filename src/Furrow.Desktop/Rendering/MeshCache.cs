@@ -51,14 +51,20 @@ internal sealed unsafe class MeshCache : IDisposable
         frame++;
         if ((frame & 255) != 0) return;
         stale.Clear();
+        // A mesh's entry outlives its upload by a long while, so one that comes back (a square seen near again)
+        // is uploaded again without allocating.
         foreach (var (id, e) in entries)
-            if (frame - e.LastUsedFrame > 600) stale.Add(id);
-        foreach (int id in stale)
         {
-            var e = entries[id];
-            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
-            entries.Remove(id);
+            int idle = frame - e.LastUsedFrame;
+            if (e.Valid && idle > 600)
+            {
+                Raylib.UnloadMesh(e.Mesh);
+                e.Valid = false;
+                e.Version = int.MinValue;
+            }
+            else if (!e.Valid && idle > 36_000) stale.Add(id);
         }
+        foreach (int id in stale) entries.Remove(id);
     }
 
     private static bool Upload(EngineMesh src, out RlMesh dst)

@@ -3,6 +3,7 @@ using Furrow.Engine;
 using Raylib_cs;
 using EColor = Furrow.Engine.Color;
 using RColor = Raylib_cs.Color;
+using EngineMesh = Furrow.Engine.Mesh;
 
 namespace Furrow.Desktop.Rendering;
 
@@ -38,7 +39,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Unlit;
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4 Matrix; // transposed for raylib
+        public float Depth;      // squared distance from the eye to the centre of the mesh's box
     }
+
+    private static readonly Comparison<Placement> DepthComparison = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : Order.Compare(a, b);
 
     private sealed class DrawOrder : IComparer<Placement>
     {
@@ -197,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         Rlgl.EnableBackfaceCulling();
 
-        CollectDraws(render.MeshRenderers);
+        CollectDraws(render.MeshRenderers, eye);
         // Every mesh is opaque: without blending the rasteriser need not read the screen back.
         Rlgl.DisableColorBlend();
         SubmitDraws();
@@ -213,37 +217,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Culls every visible renderer (and each of its placements) into this frame's draw list.</summary>
-    private void CollectDraws(IReadOnlyList<MeshRenderer> renderers)
+    private void CollectDraws(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
         drawCount = 0;
+        eyeNow = eye;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
-            var mesh = r.Mesh!;
+            var worldMatrix = r.Transform.WorldMatrix;
+            var mesh = r.Lods is { Length: > 0 } lods ? Detail(r.Mesh!, lods, worldMatrix, eye) : r.Mesh!;
             if (!meshes.TryGet(mesh, out var gpu, out var center, out var extents)) continue;
             var m = r.Material;
             var tint = m?.Color ?? EColor.White;
             uint color = (uint)(tint.R8 | tint.G8 << 8 | tint.B8 << 16 | tint.A8 << 24);
             bool unlit = m is { Unlit: true };
             float emission = m?.Emission ?? 0f;
-            var worldMatrix = r.Transform.WorldMatrix;
             var instances = r.Instances;
             if (instances is null)
             {
-                if (Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix);
+                if (Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix, center);
                 continue;
             }
             if (r.CullRadius > 0 && !Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) continue;
             for (int k = 0; k < instances.Count; k++)
             {
                 var w = instances[k] * worldMatrix;
-                if (Visible(center, extents, w)) Add(mesh.Id, color, unlit, emission, gpu, w);
+                if (Visible(center, extents, w)) Add(mesh.Id, color, unlit, emission, gpu, w, center);
             }
         }
     }
 
-    private void Add(int meshId, uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world)
+    private static EngineMesh Detail(EngineMesh mesh, MeshLod[] lods, in Matrix4x4 world, Vector3 eye)
+    {
+        float distance = DistanceToBounds(mesh, world, eye);
+        var chosen = mesh;
+        for (int k = 0; k < lods.Length && distance > lods[k].Beyond; k++) chosen = lods[k].Mesh;
+        return chosen;
+    }
+
+    /// <summary>How far a point is from a mesh's box, measured in the mesh's own space (scale aside).</summary>
+    private static float DistanceToBounds(EngineMesh mesh, in Matrix4x4 world, Vector3 point)
+    {
+        if (!Matrix4x4.Invert(world, out var inverse)) return 0f;
+        var local = Vector3.Transform(point, inverse);
+        var center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var outside = Vector3.Max(Vector3.Abs(local - center) - (mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Vector3.Zero);
+        return outside.Length();
+    }
+
+    private Vector3 eyeNow;
+    private void Add(int meshId, uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world, Vector3 center)
     {
         if (drawCount == draws.Length) Array.Resize(ref draws, draws.Length * 2);
         ref var d = ref draws[drawCount++];
@@ -253,6 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Emission = emission;
         d.Gpu = gpu;
         d.Matrix = Matrix4x4.Transpose(world);
+        d.Depth = Vector3.DistanceSquared(Vector3.Transform(center, world), eyeNow);
     }
 
     /// <summary>Vertices handed over between flushes, so the rasteriser gets going while the rest follows.</summary>
@@ -264,6 +289,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (drawCount == 0) return;
         int sinceFlush = 0;
         draws.AsSpan(0, drawCount).Sort(OrderComparison);
+        {
+            // Each run of equal draws takes its nearest member's depth, then runs go nearest first, so the
+            // rasteriser's depth test skips most of what lies behind them.
+            for (int a = 0; a < drawCount;)
+            {
+                int b = a + 1;
+                float nearest = draws[a].Depth;
+                while (b < drawCount && Order.Compare(draws[a], draws[b]) == 0) { nearest = MathF.Min(nearest, draws[b].Depth); b++; }
+                for (int k = a; k < b; k++) draws[k].Depth = nearest;
+                a = b;
+            }
+            draws.AsSpan(0, drawCount).Sort(DepthComparison);
+        }
         int i = 0;
         while (i < drawCount)
         {
@@ -417,3 +455,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Unload();
     }
 }
+
+

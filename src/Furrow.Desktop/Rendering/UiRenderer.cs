@@ -194,13 +194,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Segments for a quarter circle of this radius: enough that no chord strays more than a fifth of a pixel from
-    /// the arc, well inside the soft edge, and no more (every vertex is handed to the GPU each frame).
+    /// Segments for a quarter circle of this radius: enough that no chord strays more than half a pixel from the
+    /// arc, inside the soft edge, and no more (every vertex is handed to the GPU each frame).
     /// </summary>
     internal static int CornerSegments(float radius)
     {
         if (radius < 0.75f) return 0;
-        const float tolerance = 0.2f;
+        const float tolerance = 0.5f;
         float half = MathF.Acos(MathF.Max(-1f, 1f - tolerance / radius));
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / half), 2, 12);
     }

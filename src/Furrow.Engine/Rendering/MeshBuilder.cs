@@ -130,6 +130,20 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>The two flat ends of a cylinder along the part's X axis, without its side.</summary>
+    private void Caps(float radius, float length, Color color, Matrix4x4 m, int sides)
+    {
+        float hx = length / 2;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var r0 = new Vector3(0, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius);
+            var r1 = new Vector3(0, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius);
+            Triangle(new Vector3(hx, 0, 0), new Vector3(hx, 0, 0) + r0, new Vector3(hx, 0, 0) + r1, color, m);
+            Triangle(new Vector3(-hx, 0, 0), new Vector3(-hx, 0, 0) + r1, new Vector3(-hx, 0, 0) + r0, color, m);
+        }
+    }
+
     /// <summary>A cylinder standing upright (along Y) with its base on the part origin: posts, trunks, chimneys.</summary>
     public MeshBuilder Pillar(float radius, float height, Color color, Matrix4x4? local = null, int sides = 8) =>
         Cylinder(radius, height, color,
@@ -162,8 +176,9 @@ public sealed class MeshBuilder
         Cylinder(inner, width, tyreColor, m, sides);
         var rim = rimColor ?? Color.Hex(0xC8C8C8);
         float hubLength = width * 1.04f;
-        Cylinder(inner * 0.55f, hubLength, rim, m, sides);
-        Cylinder(inner * 0.18f, hubLength * 1.08f, rim.Scaled(0.7f), m, 8);
+        // The hub and axle stand just proud of the tyre's faces: only their ends can be seen.
+        Caps(inner * 0.55f, hubLength, rim, m, sides);
+        Caps(inner * 0.18f, hubLength * 1.08f, rim.Scaled(0.7f), m, 8);
         for (int i = 0; i < lugs; i++)
         {
             float a = i * MathF.Tau / lugs;
@@ -244,6 +259,25 @@ public sealed class MeshBuilder
                 tint is { } t ? other.colors[i] * t : other.colors[i]);
         }
         foreach (var i in other.indices) indices.Add((ushort)(baseIndex + i));
+        return this;
+    }
+
+    /// <summary>How much the builder holds: taken before and after a part, two marks bound that part.</summary>
+    public readonly record struct Mark(int Vertices, int Indices);
+
+    public Mark Position => new(vertices.Count, indices.Count);
+
+    /// <summary>
+    /// Adds the part of another builder between two of its marks, each vertex placed by <paramref name="move"/> if
+    /// given (normals are kept). The part must be whole: its triangles use only vertices added between the same
+    /// marks, as every call of this builder does.
+    /// </summary>
+    public MeshBuilder AppendRange(MeshBuilder other, Mark from, Mark to, Func<Vector3, Vector3>? move = null)
+    {
+        int shift = Reserve(to.Vertices - from.Vertices) - from.Vertices;
+        for (int i = from.Vertices; i < to.Vertices; i++)
+            Add(move is null ? other.vertices[i] : move(other.vertices[i]), other.normals[i], other.colors[i]);
+        for (int i = from.Indices; i < to.Indices; i++) indices.Add((ushort)(other.indices[i] + shift));
         return this;
     }
 

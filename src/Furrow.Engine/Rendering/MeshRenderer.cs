@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Component
     public bool Enabled { get; set; } = true;
     public List<Matrix4x4>? Instances { get; set; }
 
+    /// <summary>
+    /// Plainer stand-ins for <see cref="Mesh"/>, nearest first: each is drawn instead once the camera is more than
+    /// its distance from the mesh's bounds (scenery that loses its small detail with distance).
+    /// </summary>
+    public MeshLod[]? Lods { get; set; }
+
     /// <summary>Extra radius for culling beyond the mesh bounds (for instanced spreads).</summary>
     public float CullRadius { get; set; }
 
@@ -25,3 +31,6 @@ public sealed class MeshRenderer : Component
         World.Current.Render.Remove(this);
     }
 }
+
+/// <summary>A level of detail: the mesh drawn once the camera is more than <see cref="Beyond"/> metres away.</summary>
+public readonly record struct MeshLod(float Beyond, Mesh Mesh);

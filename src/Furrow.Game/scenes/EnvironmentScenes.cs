@@ -94,11 +94,13 @@ public static class EnvironmentScenes
         }
         var material = new Material(key + " Ground");
         var ground = new GameObject("Ground", root.Transform);
-        foreach (var chunk in art.Chunks)
+        for (int i = 0; i < art.Chunks.Count; i++)
         {
+            var chunk = art.Chunks[i];
             var go = new GameObject(chunk.Name, ground.Transform);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = chunk;
+            r.Lods = art.ChunkLods[i];
             r.Material = material;
         }
         var solids = new GameObject("Solids", root.Transform);

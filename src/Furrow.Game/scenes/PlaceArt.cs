@@ -10,10 +10,22 @@ public readonly record struct SolidBox(string Kind, Vector3 Center, Vector3 Size
 /// The built look of a place: its terrain, roads, water and scenery merged into one mesh per 64-metre square of
 /// ground (so a frame draws a few dozen meshes, and far squares are culled), the solid boxes of the scenery near
 /// the roads, and the lanes its traffic drives. Built once per place from its seed and shared by every load.
+/// Each square also gets two plainer meshes. From <see cref="FarDistance"/> road paint, crop rows, fence posts and
+/// small props are left out, as they shrink to a pixel or two. From <see cref="HorizonDistance"/> the ground is
+/// laid on a grid twice as coarse, and what stands on it is lifted wherever the coarse ground would bury it.
 /// </summary>
 public sealed class PlaceArt
 {
     public const float ChunkSize = 64f;
+
+    /// <summary>Metres from the camera to a square beyond which its far mesh is drawn.</summary>
+    public const float FarDistance = 80f;
+
+    /// <summary>Metres from the camera to a square beyond which its horizon mesh is drawn.</summary>
+    public const float HorizonDistance = 200f;
+
+    // Levels of detail of a square's parts.
+    private const int NearLevel = 1, FarLevel = 2, HorizonLevel = 4;
 
     private static readonly Dictionary<string, PlaceArt> cache = new();
     private static readonly object gate = new();
@@ -29,14 +41,21 @@ public sealed class PlaceArt
 
     public PlaceLayout Layout { get; }
     public List<Mesh> Chunks { get; } = new();
+
+    /// <summary>The far and horizon meshes of each of <see cref="Chunks"/>.</summary>
+    public List<MeshLod[]> ChunkLods { get; } = new();
     public List<SolidBox> Solids { get; } = new();
 
     /// <summary>Closed traffic lanes (each direction of each traffic road), as points on the ground.</summary>
     public List<Vector3[]> Lanes { get; } = new();
 
     public int VertexCount { get; private set; }
+    public int FarVertexCount { get; private set; }
+    public int HorizonVertexCount { get; private set; }
 
-    private readonly MeshBuilder[] builders;
+    private readonly LodMeshBuilder[] builders;
+    // The coarse ground of each square's horizon mesh.
+    private readonly MeshBuilder[] horizonGround;
     private readonly int chunksPerSide;
     private readonly Random rng;
     private readonly List<(Vector2 c, float r)> taken = new();
@@ -48,12 +67,16 @@ public sealed class PlaceArt
         rng = new Random(layout.Def.Seed);
         pal = Palette.Of(layout.Def.Biome, layout.Def.Highway);
         chunksPerSide = (int)(Places.Size / ChunkSize);
-        builders = new MeshBuilder[chunksPerSide * chunksPerSide];
-        for (int i = 0; i < builders.Length; i++) builders[i] = new MeshBuilder();
+        builders = new LodMeshBuilder[chunksPerSide * chunksPerSide];
+        horizonGround = new MeshBuilder[builders.Length];
+        for (int i = 0; i < builders.Length; i++)
+        {
+            builders[i] = new LodMeshBuilder();
+            horizonGround[i] = new MeshBuilder();
+        }
 
         foreach (var clear in LevelTable.Clearings(layout.Def.Key)) taken.Add(clear);
 
-        BuildTerrain();
         foreach (var (def, path) in layout.Roads) BuildRoad(def, path);
         BuildRiver();
         foreach (var ramp in layout.Ramps) BuildRamp(ramp);
@@ -62,22 +85,41 @@ public sealed class PlaceArt
         BuildExtras();
         foreach (var (def, path) in layout.Roads) RoadFurniture(def, path);
         BuildTrees();
+        // The ground goes last: drawn after what lies on it, it is only shaded where nothing covers it.
+        BuildTerrain();
+        BuildCoarseTerrain();
         BuildLanes();
 
         for (int i = 0; i < builders.Length; i++)
         {
             if (builders[i].VertexCount == 0) continue;
-            VertexCount += builders[i].VertexCount;
-            Chunks.Add(builders[i].ToMesh($"{layout.Def.Key} {i % chunksPerSide}-{i / chunksPerSide}"));
+            string name = $"{layout.Def.Key} {i % chunksPerSide}-{i / chunksPerSide}";
+            var near = builders[i].Level(NearLevel);
+            var far = builders[i].Level(FarLevel);
+            var horizon = builders[i].Level(HorizonLevel, LiftOverCoarseGround).Append(horizonGround[i]);
+            VertexCount += near.VertexCount;
+            FarVertexCount += far.VertexCount;
+            HorizonVertexCount += horizon.VertexCount;
+            Chunks.Add(near.ToMesh(name));
+            ChunkLods.Add([new MeshLod(FarDistance, far.ToMesh(name + " far")), new MeshLod(HorizonDistance, horizon.ToMesh(name + " horizon"))]);
         }
     }
 
-    private MeshBuilder At(float x, float z)
+    private int ChunkAt(float x, float z)
     {
         int i = Math.Clamp((int)((x + Places.Size / 2) / ChunkSize), 0, chunksPerSide - 1);
         int j = Math.Clamp((int)((z + Places.Size / 2) / ChunkSize), 0, chunksPerSide - 1);
-        return builders[j * chunksPerSide + i];
+        return j * chunksPerSide + i;
     }
+
+    /// <summary>Where to add what every level of detail of the square at (x, z) shows.</summary>
+    private MeshBuilder At(float x, float z) => builders[ChunkAt(x, z)].Builder;
+
+    /// <summary>Adds to the square at (x, z) what only the given levels of detail show.</summary>
+    private void Only(int levels, float x, float z, Action<MeshBuilder> add) => builders[ChunkAt(x, z)].Add(levels, add);
+
+    /// <summary>Adds detail that only the near mesh of its square shows.</summary>
+    private void Near(float x, float z, Action<MeshBuilder> add) => Only(NearLevel, x, z, add);
 
     private Vector3 G(float x, float z, float lift = 0) => new(x, Layout.HeightAt(x, z) + lift, z);
     private Vector3 G(Vector2 p, float lift = 0) => G(p.X, p.Y, lift);
@@ -98,8 +140,78 @@ public sealed class PlaceArt
                 float cx = (xa + xb) / 2, cz = (za + zb) / 2;
                 float slope = (MathF.Max(MathF.Max(ha, hb), MathF.Max(hc, hd)) - MathF.Min(MathF.Min(ha, hb), MathF.Min(hc, hd))) / cell;
                 var color = GroundColor(cx, cz, (ha + hb + hc + hd) / 4, slope);
-                At(cx, cz).Quad(new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), color);
+                Only(NearLevel | FarLevel, cx, cz, tb => tb.Quad(new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), color));
             }
+    }
+
+    // ---- Horizon ground ------------------------------------------------------------------------------------
+
+    /// <summary>Cells of the horizon meshes' ground, in cells of the terrain grid.</summary>
+    private const int CoarseStep = 2;
+
+    /// <summary>
+    /// The ground of the horizon meshes: cells of <see cref="CoarseStep"/> terrain cells, split along the same
+    /// diagonal, so that it meets the full terrain at every coarse grid point. Where a coarse edge on a square's
+    /// border rises above the full terrain of the next square, a skirt hangs from it down to that terrain, so that
+    /// no gap shows between a horizon square and a nearer one.
+    /// </summary>
+    private void BuildCoarseTerrain()
+    {
+        var L = Layout;
+        int n = (L.Verts - 1) / CoarseStep;
+        float half = Places.Size / 2, cell = PlaceLayout.Cell * CoarseStep;
+        int perChunk = (int)(ChunkSize / cell);
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int gi = i * CoarseStep, gj = j * CoarseStep;
+                float xa = -half + i * cell, xb = xa + cell, za = -half + j * cell, zb = za + cell;
+                float hd = L.GridHeight(gi, gj), hc = L.GridHeight(gi + CoarseStep, gj), ha = L.GridHeight(gi, gj + CoarseStep), hb = L.GridHeight(gi + CoarseStep, gj + CoarseStep);
+                float cx = (xa + xb) / 2, cz = (za + zb) / 2;
+                float slope = (MathF.Max(MathF.Max(ha, hb), MathF.Max(hc, hd)) - MathF.Min(MathF.Min(ha, hb), MathF.Min(hc, hd))) / cell;
+                var mb = horizonGround[ChunkAt(cx, cz)];
+                mb.Quad(new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), GroundColor(cx, cz, (ha + hb + hc + hd) / 4, slope));
+                if (i % perChunk == 0) Skirt(mb, new(xa, ha, zb), new(xa, hd, za), -Vector3.UnitX);
+                if (i % perChunk == perChunk - 1) Skirt(mb, new(xb, hc, za), new(xb, hb, zb), Vector3.UnitX);
+                if (j % perChunk == 0) Skirt(mb, new(xa, hd, za), new(xb, hc, za), -Vector3.UnitZ);
+                if (j % perChunk == perChunk - 1) Skirt(mb, new(xb, hb, zb), new(xa, ha, zb), Vector3.UnitZ);
+            }
+    }
+
+    private void Skirt(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 outward)
+    {
+        // The full terrain is straight between its own grid points, so the coarse edge strays furthest above it
+        // at one of them.
+        float drop = 0;
+        for (int k = 1; k < CoarseStep; k++)
+        {
+            var p = Vector3.Lerp(a, b, k / (float)CoarseStep);
+            drop = MathF.Max(drop, p.Y - Layout.BaseHeightAt(p.X, p.Z));
+        }
+        if (drop < 0.02f) return;
+        var down = new Vector3(0, drop + 0.2f, 0);
+        mb.QuadFacing(outward, a, b, b - down, a - down, GroundColor((a.X + b.X) / 2, (a.Z + b.Z) / 2, (a.Y + b.Y) / 2, 1f));
+    }
+
+    /// <summary>The horizon meshes' ground height at (x, z): the plane of the coarse cell's half that holds the point.</summary>
+    public float CoarseHeightAt(float x, float z)
+    {
+        var L = Layout;
+        float cell = PlaceLayout.Cell * CoarseStep;
+        int n = (L.Verts - 1) / CoarseStep;
+        float fx = Math.Clamp((x + Places.Size / 2) / cell, 0, n - 0.0001f), fz = Math.Clamp((z + Places.Size / 2) / cell, 0, n - 0.0001f);
+        int i = (int)fx, j = (int)fz;
+        float u = fx - i, v = fz - j;
+        int gi = i * CoarseStep, gj = j * CoarseStep;
+        float hd = L.GridHeight(gi, gj), hc = L.GridHeight(gi + CoarseStep, gj), ha = L.GridHeight(gi, gj + CoarseStep), hb = L.GridHeight(gi + CoarseStep, gj + CoarseStep);
+        return u + v <= 1 ? hd + (hc - hd) * u + (ha - hd) * v : hb + (ha - hb) * (1 - u) + (hc - hb) * (1 - v);
+    }
+
+    /// <summary>Raises a point of the horizon meshes by as much as the coarse ground there lies above the full terrain.</summary>
+    private Vector3 LiftOverCoarseGround(Vector3 p)
+    {
+        float above = CoarseHeightAt(p.X, p.Z) - Layout.BaseHeightAt(p.X, p.Z);
+        return above > 0 ? p with { Y = p.Y + above } : p;
     }
 
     private Color GroundColor(float x, float z, float h, float slope)
@@ -127,29 +239,31 @@ public sealed class PlaceArt
     {
         float half = def.Width / 2;
         float lift = def.Kind == RoadKind.Highway ? 0.1f : 0.07f;
-        var strips = new List<(float a, float b, Color c, float lift, int dash)>();
+        // Paint and wheel tracks are near detail; far off, the highway's double centre line is one broader stripe.
+        var strips = new List<(float a, float b, Color c, float lift, int dash, Detail detail)>();
         switch (def.Kind)
         {
             case RoadKind.Highway:
-                strips.Add((-half - 1.6f, half + 1.6f, pal.Shoulder, lift - 0.03f, 0));
-                strips.Add((-half, half, pal.Asphalt, lift, 0));
-                strips.Add((-half + 0.5f, -half + 0.8f, pal.Line, lift + 0.02f, 0));
-                strips.Add((half - 0.8f, half - 0.5f, pal.Line, lift + 0.02f, 0));
-                strips.Add((-0.25f, -0.05f, pal.CentreLine, lift + 0.02f, 0));
-                strips.Add((0.05f, 0.25f, pal.CentreLine, lift + 0.02f, 0));
-                strips.Add((-3.35f, -3.15f, pal.Line, lift + 0.02f, 2));
-                strips.Add((3.15f, 3.35f, pal.Line, lift + 0.02f, 2));
+                strips.Add((-half - 1.6f, half + 1.6f, pal.Shoulder, lift - 0.03f, 0, Detail.Both));
+                strips.Add((-half, half, pal.Asphalt, lift, 0, Detail.Both));
+                strips.Add((-half + 0.5f, -half + 0.8f, pal.Line, lift + 0.02f, 0, Detail.Near));
+                strips.Add((half - 0.8f, half - 0.5f, pal.Line, lift + 0.02f, 0, Detail.Near));
+                strips.Add((-0.25f, -0.05f, pal.CentreLine, lift + 0.02f, 0, Detail.Near));
+                strips.Add((0.05f, 0.25f, pal.CentreLine, lift + 0.02f, 0, Detail.Near));
+                strips.Add((-0.25f, 0.25f, Color.Lerp(pal.CentreLine, pal.Asphalt, 0.2f), lift + 0.02f, 0, Detail.Far));
+                strips.Add((-3.35f, -3.15f, pal.Line, lift + 0.02f, 2, Detail.Near));
+                strips.Add((3.15f, 3.35f, pal.Line, lift + 0.02f, 2, Detail.Near));
                 break;
             case RoadKind.Farm:
-                strips.Add((-half - 1f, half + 1f, pal.Verge.Scaled(0.92f), lift - 0.03f, 0));
-                strips.Add((-half, half, pal.Lane, lift, 0));
-                strips.Add((-1.6f, -0.8f, pal.LaneTrack, lift + 0.015f, 0));
-                strips.Add((0.8f, 1.6f, pal.LaneTrack, lift + 0.015f, 0));
+                strips.Add((-half - 1f, half + 1f, pal.Verge.Scaled(0.92f), lift - 0.03f, 0, Detail.Both));
+                strips.Add((-half, half, pal.Lane, lift, 0, Detail.Both));
+                strips.Add((-1.6f, -0.8f, pal.LaneTrack, lift + 0.015f, 0, Detail.Near));
+                strips.Add((0.8f, 1.6f, pal.LaneTrack, lift + 0.015f, 0, Detail.Near));
                 break;
             default:
-                strips.Add((-half, half, pal.Dirt, lift, 0));
-                strips.Add((-2.2f, -1.2f, pal.DirtTrack, lift + 0.015f, 0));
-                strips.Add((1.2f, 2.2f, pal.DirtTrack, lift + 0.015f, 0));
+                strips.Add((-half, half, pal.Dirt, lift, 0, Detail.Both));
+                strips.Add((-2.2f, -1.2f, pal.DirtTrack, lift + 0.015f, 0, Detail.Near));
+                strips.Add((1.2f, 2.2f, pal.DirtTrack, lift + 0.015f, 0, Detail.Near));
                 break;
         }
         for (float s0 = 0; s0 < path.Length - 0.01f;)
@@ -161,21 +275,30 @@ public sealed class PlaceArt
             var r0 = path.Right(s0); var r1 = path.Right(s1);
             var mid = (p0 + p1) / 2;
             var mb = At(mid.X, mid.Y);
-            foreach (var (a, b, c, l, dash) in strips)
+            foreach (var (a, b, c, l, dash, detail) in strips)
             {
                 if (dash > 0)
                 {
                     // Dashes: three metres painted in every eight.
                     float d0 = MathF.Ceiling(s0 / 8f) * 8f;
-                    for (float d = d0; d < s1; d += 8f)
+                    Near(mid.X, mid.Y, nb =>
                     {
-                        float e = MathF.Min(d + 3f, path.Length);
-                        var q0 = path.Point(d); var q1 = path.Point(e); var u0 = path.Right(d); var u1 = path.Right(e);
-                        mb.QuadFacing(Vector3.UnitY, G(q0 + u0 * a, l), G(q1 + u1 * a, l), G(q1 + u1 * b, l), G(q0 + u0 * b, l), c);
-                    }
+                        for (float d = d0; d < s1; d += 8f)
+                        {
+                            float e = MathF.Min(d + 3f, path.Length);
+                            var q0 = path.Point(d); var q1 = path.Point(e); var u0 = path.Right(d); var u1 = path.Right(e);
+                            nb.QuadFacing(Vector3.UnitY, G(q0 + u0 * a, l), G(q1 + u1 * a, l), G(q1 + u1 * b, l), G(q0 + u0 * b, l), c);
+                        }
+                    });
                     continue;
                 }
-                mb.QuadFacing(Vector3.UnitY, G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l), c);
+                var (qa, qb, qc, qd) = (G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l));
+                switch (detail)
+                {
+                    case Detail.Both: mb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c); break;
+                    case Detail.Near: Near(mid.X, mid.Y, nb => nb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c)); break;
+                    default: Only(FarLevel, mid.X, mid.Y, fb => fb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c)); break;
+                }
             }
             // Railings where the road crosses the river.
             if (Layout.River is not null && Layout.RiverDistance(mid.X, mid.Y) < PlaceLayout.RiverHalfWidth + 5f)
@@ -193,6 +316,8 @@ public sealed class PlaceArt
         }
         if (Layout.Def.Biome == Biome.Snow) SnowBanks(def, path);
     }
+
+    private enum Detail { Both, Near, Far }
 
     private void SnowBanks(RoadDef def, RoadPath path)
     {
@@ -284,9 +409,12 @@ public sealed class PlaceArt
         {
             var p = foot + across * side * (w + 1.2f);
             var g = G(p);
-            Props.Post(mb, 0.2f, 1.6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(g));
-            mb.Box(new Vector3(1.2f, 0.6f, 0.08f), Color.Hex(0xF26A1E),
-                Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(g + new Vector3(0, 1.5f, 0)));
+            Near(ramp.Center.X, ramp.Center.Y, nb =>
+            {
+                Props.Post(nb, 0.2f, 1.6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(g));
+                nb.Box(new Vector3(1.2f, 0.6f, 0.08f), Color.Hex(0xF26A1E),
+                    Matrix4x4.CreateRotationY(MathF.Atan2(along.X, along.Y)) * Matrix4x4.CreateTranslation(g + new Vector3(0, 1.5f, 0)));
+            });
         }
     }
 
@@ -399,9 +527,11 @@ public sealed class PlaceArt
                     var p = path.Point(s) + path.Right(s) * side * (def.Width / 2 + 2.1f);
                     if (!FreeSpot(p, 0.5f, -3f)) continue;
                     var g = G(p);
-                    var mb = At(p.X, p.Y);
-                    Props.Post(mb, 0.18f, 1.1f, Color.Hex(0xF2F2EE), Matrix4x4.CreateTranslation(g));
-                    mb.Box(new Vector3(0.2f, 0.18f, 0.2f), Color.Hex(0xE8443A), Matrix4x4.CreateTranslation(g + new Vector3(0, 0.95f, 0)));
+                    Near(p.X, p.Y, nb =>
+                    {
+                        Props.Post(nb, 0.18f, 1.1f, Color.Hex(0xF2F2EE), Matrix4x4.CreateTranslation(g));
+                        nb.Box(new Vector3(0.2f, 0.18f, 0.2f), Color.Hex(0xE8443A), Matrix4x4.CreateTranslation(g + new Vector3(0, 0.95f, 0)));
+                    });
                 }
         }
         else if (biome != Biome.Course)
@@ -474,31 +604,41 @@ public sealed class PlaceArt
         var mb = At(c.X, c.Y);
         int nx = (int)MathF.Ceiling(w / 10), nz = (int)MathF.Ceiling(d / 10);
         Vector2 F(float u, float v) => c + along * (u - w / 2) + across * (v - d / 2);
-        for (int j = 0; j < nz; j++)
-            for (int i = 0; i < nx; i++)
-            {
-                float u0 = i * w / nx, u1 = (i + 1) * w / nx, v0 = j * d / nz, v1 = (j + 1) * d / nz;
-                mb.QuadFacing(Vector3.UnitY, G(F(u0, v0), 0.06f), G(F(u1, v0), 0.06f), G(F(u1, v1), 0.06f), G(F(u0, v1), 0.06f), soil);
-            }
-        if (height > 0)
+        void Cells(MeshBuilder into, float lift, Color color)
+        {
+            for (int j = 0; j < nz; j++)
+                for (int i = 0; i < nx; i++)
+                {
+                    float u0 = i * w / nx, u1 = (i + 1) * w / nx, v0 = j * d / nz, v1 = (j + 1) * d / nz;
+                    into.QuadFacing(Vector3.UnitY, G(F(u0, v0), lift), G(F(u1, v0), lift), G(F(u1, v1), lift), G(F(u0, v1), lift), color);
+                }
+        }
+        if (height <= 0) Cells(mb, 0.06f, soil);
+        else
         {
             float spacing = height > 1 ? 2.4f : 1.8f;
             int rows = (int)(d / spacing);
             var up = new Vector3(0, height, 0);
-            for (int r = 1; r < rows; r++)
+            Near(c.X, c.Y, nb =>
             {
-                float v = r * spacing;
-                var rowColor = crop.Scaled(0.94f + 0.08f * (r % 2));
-                int segs = Math.Max(1, nx / 2);
-                for (int i = 0; i < segs; i++)
+                Cells(nb, 0.06f, soil);
+                for (int r = 1; r < rows; r++)
                 {
-                    float u0 = i * w / segs + 0.6f, u1 = (i + 1) * w / segs - 0.6f;
-                    var a = G(F(u0, v), 0.05f); var b = G(F(u1, v), 0.05f);
-                    var off = new Vector3(across.X, 0, across.Y) * (spacing * 0.32f);
-                    mb.Quad(a - off, b - off, b + up, a + up, rowColor);
-                    mb.Quad(b + off, a + off, a + up, b + up, rowColor.Scaled(0.86f));
+                    float v = r * spacing;
+                    var rowColor = crop.Scaled(0.94f + 0.08f * (r % 2));
+                    int segs = Math.Max(1, nx / 2);
+                    for (int i = 0; i < segs; i++)
+                    {
+                        float u0 = i * w / segs + 0.6f, u1 = (i + 1) * w / segs - 0.6f;
+                        var a = G(F(u0, v), 0.05f); var b = G(F(u1, v), 0.05f);
+                        var off = new Vector3(across.X, 0, across.Y) * (spacing * 0.32f);
+                        nb.Quad(a - off, b - off, b + up, a + up, rowColor);
+                        nb.Quad(b + off, a + off, a + up, b + up, rowColor.Scaled(0.86f));
+                    }
                 }
-            }
+            });
+            // Seen from afar the rows merge into one surface of crop over the soil, a little below their tops.
+            Only(FarLevel | HorizonLevel, c.X, c.Y, fb => Cells(fb, height * 0.7f, Color.Lerp(soil, crop, 0.8f)));
         }
         // A fence round three sides, the side toward the road left open as the field's gate.
         var corners = new[] { F(0, 0), F(w, 0), F(w, d), F(0, d) };
@@ -509,7 +649,11 @@ public sealed class PlaceArt
             bool roadSide = Vector2.Dot(mid - c, -across) > d / 2 - 1;
             if (roadSide) continue;
             if (Layout.Def.Biome == Biome.Green && k == 2) Props.Hedge(mb, G(a), G(b), Color.Hex(0x3F6B2E));
-            else Props.Fence(mb, G(a), G(b), pal.Wood);
+            else
+            {
+                Only(NearLevel | FarLevel, c.X, c.Y, nb => Props.FenceRails(nb, G(a), G(b), pal.Wood));
+                Near(c.X, c.Y, nb => Props.FencePosts(nb, G(a), G(b), pal.Wood));
+            }
             if (Layout.RoadEdgeDistance(mid.X, mid.Y) < 40)
             {
                 var dir = b - a;
@@ -596,7 +740,9 @@ public sealed class PlaceArt
             if (!FreeSpot(p, 2f, 6f)) continue;
             var g = G(p);
             float size = R(0.6f, biome == Biome.Desert ? 3.2f : 1.8f);
-            Props.Rock(At(p.X, p.Y), g, size, pal.Rock.Scaled(R(0.85f, 1.15f)), rng);
+            var rockColor = pal.Rock.Scaled(R(0.85f, 1.15f));
+            if (size < SmallProp) Near(p.X, p.Y, nb => Props.Rock(nb, g, size, rockColor, rng));
+            else Props.Rock(At(p.X, p.Y), g, size, rockColor, rng);
             taken.Add((p, size + 1));
             if (size > 1f && Layout.RoadEdgeDistance(p.X, p.Y) < 30) Solid("Rock", p, g.Y - 0.2f, new Vector3(size * 1.6f, size, size * 1.4f), 0f);
             made++;
@@ -606,7 +752,9 @@ public sealed class PlaceArt
         {
             var p = new Vector2(R(-235, 235), R(-235, 235));
             if (!FreeSpot(p, 1f, 4f)) continue;
-            Props.Bush(At(p.X, p.Y), G(p), R(0.6f, 1.3f), pal.Bush.Scaled(R(0.85f, 1.1f)));
+            float size = R(0.6f, 1.3f);
+            var bushColor = pal.Bush.Scaled(R(0.85f, 1.1f));
+            Near(p.X, p.Y, nb => Props.Bush(nb, G(p), size, bushColor));
             made++;
         }
         // Ponds: frozen in the snow, reedy in the green, none in the desert.
@@ -623,6 +771,9 @@ public sealed class PlaceArt
         if (biome == Biome.Course) CourseDressing();
         if (biome == Biome.Desert) Mesas();
     }
+
+    /// <summary>Rocks smaller than this (metres) are near detail, as are bushes.</summary>
+    private const float SmallProp = 1.2f;
 
     private bool FlatEnough(Vector2 p, float r, float tolerance)
     {
@@ -672,8 +823,11 @@ public sealed class PlaceArt
             {
                 var tp = c + r * side * 10.5f;
                 if (!FreeSpot(tp, 1.5f, 3f)) continue;
-                for (int k = 0; k < 3; k++)
-                    mb.Cylinder(0.55f, 0.35f, Color.Hex(0x26262A), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(G(tp, 0.2f + k * 0.36f)), 8);
+                Near(c.X, c.Y, nb =>
+                {
+                    for (int k = 0; k < 3; k++)
+                        nb.Cylinder(0.55f, 0.35f, Color.Hex(0x26262A), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(G(tp, 0.2f + k * 0.36f)), 8);
+                });
                 Solid("Tyres", tp, Layout.HeightAt(tp.X, tp.Y), new Vector3(1.2f, 1.2f, 1.2f), 0f);
                 taken.Add((tp, 1.5f));
             }

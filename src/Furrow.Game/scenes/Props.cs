@@ -164,25 +164,34 @@ public static class Props
     public static void HayBale(MeshBuilder mb, Vector3 p, float yaw, Color c) =>
         mb.Cylinder(0.8f, 1.4f, c, Matrix4x4.CreateRotationY(yaw) * At(p.X, p.Y + 0.7f, p.Z), 8, c.Scaled(1.12f));
 
-    /// <summary>A rail fence from a to b: posts every few metres and two rails, both drawn as thin cards.</summary>
-    public static void Fence(MeshBuilder mb, Vector3 a, Vector3 b, Color wood)
+    /// <summary>
+    /// The two rails of a fence from a to b, drawn as thin cards: each runs straight from end to end, as the posts
+    /// stand on the same line.
+    /// </summary>
+    public static void FenceRails(MeshBuilder mb, Vector3 a, Vector3 b, Color wood)
+    {
+        var d = b - a;
+        if (new Vector2(d.X, d.Z).Length() < 0.5f) return;
+        var side = Vector3.Normalize(new Vector3(-d.Z, 0, d.X)) * 0.06f;
+        var hh = new Vector3(0, 0.14f, 0);
+        foreach (float y in new[] { 0.55f, 1.05f })
+        {
+            var up = new Vector3(0, y, 0);
+            mb.DoubleQuad(a + up - hh + side, b + up - hh + side, b + up + hh + side, a + up + hh + side, wood);
+        }
+    }
+
+    /// <summary>The posts of a fence from a to b, every few metres.</summary>
+    public static void FencePosts(MeshBuilder mb, Vector3 a, Vector3 b, Color wood)
     {
         var d = b - a;
         float len = new Vector2(d.X, d.Z).Length();
         if (len < 0.5f) return;
         int spans = Math.Max(1, (int)MathF.Ceiling(len / 6f));
-        var side = Vector3.Normalize(new Vector3(-d.Z, 0, d.X)) * 0.06f;
         for (int k = 0; k <= spans; k++)
         {
             var p = Vector3.Lerp(a, b, k / (float)spans);
             Card(mb, 0.24f, 1.35f, wood.Scaled(0.85f), At(p.X, p.Y - 0.15f, p.Z));
-            if (k == spans) break;
-            var q = Vector3.Lerp(a, b, (k + 1) / (float)spans);
-            foreach (float y in new[] { 0.55f, 1.05f })
-            {
-                var up = new Vector3(0, y, 0); var hh = new Vector3(0, 0.14f, 0);
-                mb.DoubleQuad(p + up - hh + side, q + up - hh + side, q + up + hh + side, p + up + hh + side, wood);
-            }
         }
     }
 

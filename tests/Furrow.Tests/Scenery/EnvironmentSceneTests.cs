@@ -84,6 +84,67 @@ public class EnvironmentSceneTests
         Assert.Equal(art.Chunks[5].Vertices, again.Chunks[5].Vertices);
     }
 
+    [Theory]
+    [InlineData(Places.GreenHighway)]
+    [InlineData(Places.SnowOffroad)]
+    [InlineData(Places.Course)]
+    public void Distant_squares_are_plainer_and_still_cover_their_ground(string key)
+    {
+        var art = PlaceArt.Get(key);
+        Assert.Equal(art.Chunks.Count, art.ChunkLods.Count);
+        Assert.True(art.FarVertexCount < art.VertexCount * 0.9, $"far {art.FarVertexCount} of {art.VertexCount}");
+        Assert.True(art.HorizonVertexCount < art.FarVertexCount * 0.85, $"horizon {art.HorizonVertexCount} of far {art.FarVertexCount}");
+        for (int i = 0; i < art.Chunks.Count; i++)
+        {
+            var near = art.Chunks[i];
+            var lods = art.ChunkLods[i];
+            Assert.Equal([PlaceArt.FarDistance, PlaceArt.HorizonDistance], lods.Select(l => l.Beyond));
+            foreach (var lod in lods)
+            {
+                var mesh = lod.Mesh;
+                Assert.True(mesh.Vertices.Length <= near.Vertices.Length);
+                // The ground covers the whole square at every distance, and nothing reaches out beyond what is near.
+                Assert.True(mesh.BoundsMax.X - mesh.BoundsMin.X >= PlaceArt.ChunkSize - 0.01f);
+                Assert.True(mesh.BoundsMax.Z - mesh.BoundsMin.Z >= PlaceArt.ChunkSize - 0.01f);
+                Assert.True(mesh.BoundsMin.X >= near.BoundsMin.X - 0.01f && mesh.BoundsMax.Z <= near.BoundsMax.Z + 0.01f);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Places.GreenHighway)]
+    [InlineData(Places.DesertOffroad)]
+    public void The_horizon_ground_buries_nothing_that_lies_on_the_terrain(string key)
+    {
+        var art = PlaceArt.Get(key);
+        for (int j = 0; j < art.Layout.Verts; j += 2)
+            for (int i = 0; i < art.Layout.Verts; i += 2)
+            {
+                float x = -Places.Size / 2 + i * PlaceLayout.Cell, z = -Places.Size / 2 + j * PlaceLayout.Cell;
+                Assert.Equal(art.Layout.GridHeight(i, j), art.CoarseHeightAt(Math.Min(x, Places.Size / 2 - 0.01f), Math.Min(z, Places.Size / 2 - 0.01f)), 0.3f);
+            }
+        // Surfaces that face up (roads, fields, water, roofs and the ground itself) stay on or above the coarse
+        // ground in the horizon meshes; in the far meshes, with the full terrain, many would be under it.
+        double Buried(int level)
+        {
+            int under = 0, all = 0;
+            foreach (var lods in art.ChunkLods)
+            {
+                var m = lods[level].Mesh;
+                for (int k = 0; k < m.Vertices.Length; k++)
+                {
+                    if (m.Normals[k].Y < 0.95f) continue;
+                    all++;
+                    if (m.Vertices[k].Y < art.CoarseHeightAt(m.Vertices[k].X, m.Vertices[k].Z) - 0.05f) under++;
+                }
+            }
+            return under / (double)all;
+        }
+        double far = Buried(0), horizon = Buried(1);
+        Assert.True(horizon < 0.01, $"horizon {horizon:P1} buried, far {far:P1}");
+        Assert.True(far > horizon * 5, $"horizon {horizon:P1} buried, far {far:P1}");
+    }
+
     [Fact]
     public void Roads_are_flat_across_and_the_ground_follows_the_mesh()
     {
