@@ -17,7 +17,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<int, Entry> entries = new();
+    private readonly Dictionary<int, Entry> entries = new(1024);
     private readonly List<int> stale = new();
     private int frame;
 

@@ -248,11 +248,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static EngineMesh Detail(EngineMesh mesh, MeshLod[] lods, in Matrix4x4 world, Vector3 eye)
+    /// <summary>
+    /// The mesh or stand-in to draw at this distance. Every stand-in is kept uploaded, so that moving about
+    /// uploads (and allocates) nothing.
+    /// </summary>
+    private EngineMesh Detail(EngineMesh mesh, MeshLod[] lods, in Matrix4x4 world, Vector3 eye)
     {
         float distance = DistanceToBounds(mesh, world, eye);
         var chosen = mesh;
-        for (int k = 0; k < lods.Length && distance > lods[k].Beyond; k++) chosen = lods[k].Mesh;
+        for (int k = 0; k < lods.Length; k++)
+        {
+            meshes.TryGet(lods[k].Mesh, out _, out _, out _);
+            if (distance > lods[k].Beyond) chosen = lods[k].Mesh;
+        }
         return chosen;
     }
 

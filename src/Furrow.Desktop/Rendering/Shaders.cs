@@ -177,4 +177,54 @@ internal static class Shaders
             finalColor = vec4(col, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The UI's program. Pictures and text are textured as usual (coordinates from 0 to 1). A shape comes as one
+    /// quad whose texture coordinates are the point's offset from the shape's centre in half sizes (-1 to 1 across
+    /// it), each lifted by eight times a whole number: for x, one more than the corner radius in half pixels, for y,
+    /// the ring width in half pixels (0 for a filled shape). The shape's size in pixels comes back from how fast the
+    /// offset changes from one pixel to the next, and its rounded, anti-aliased edge is worked out per pixel.
+    /// </summary>
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 code = floor((fragTexCoord + 4.0) / 8.0);
+            if (code.x < 0.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                return;
+            }
+            vec2 unit = fragTexCoord - code * 8.0;
+            vec2 halfSize = 1.0 / max(abs(vec2(dFdx(unit.x), dFdy(unit.y))), vec2(1e-4));
+            float radius = (code.x - 1.0) * 0.5;
+            float ring = code.y * 0.5;
+            vec2 q = abs(unit * halfSize) - halfSize + radius;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+            float cover = clamp(0.5 - d, 0.0, 1.0);
+            if (ring > 0.0) cover *= clamp(0.5 + d + ring, 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover) * colDiffuse;
+        }
+        """;
 }

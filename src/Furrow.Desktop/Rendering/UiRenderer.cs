@@ -14,24 +14,22 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private const int MaxPoints = 4 * 17;
     private readonly TextRenderer text = new();
     private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
     private readonly List<int> staleTextures = new();
     private int frame;
-    private readonly Vector2[] outer = new Vector2[MaxPoints + 1];
-    private readonly Vector2[] inner = new Vector2[MaxPoints + 1];
-    private readonly Vector2[] fringe = new Vector2[MaxPoints + 1];
     private ERect currentClip;
     private bool clipping;
     private int width, height;
     // The UI's own vertex batch, so what it sends can be counted before each flush. Native memory: raylib keeps the pointer.
     private readonly RenderBatch* batch;
+    private readonly Shader shader;
 
     public UiRenderer()
     {
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
     }
 
     private const int BatchQuads = 16384;
@@ -47,6 +45,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         height = screenHeight;
         Stats.Clear();
         Rlgl.SetRenderBatchActive(batch);
+        Raylib.BeginShaderMode(shader);
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -64,6 +63,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
         CountBatch();
+        Raylib.EndShaderMode();
         Rlgl.SetRenderBatchActive(null);
         text.EndFrame();
         PruneTextures();
@@ -118,19 +118,19 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (img.Fill)
             {
                 case FillMethod.Horizontal when fill < 1f:
-                    RoundedRect(new ERect(rect.X, rect.Y, rect.Width * fill, rect.Height), radius, top, bottom, rect, border: 0, softEdge: true);
+                    RoundedRect(new ERect(rect.X, rect.Y, rect.Width * fill, rect.Height), radius, top, bottom, rect, border: 0);
                     break;
                 case FillMethod.Vertical when fill < 1f:
                     {
                         float h = rect.Height * fill;
-                        RoundedRect(new ERect(rect.X, rect.Bottom - h, rect.Width, h), radius, top, bottom, rect, border: 0, softEdge: true);
+                        RoundedRect(new ERect(rect.X, rect.Bottom - h, rect.Width, h), radius, top, bottom, rect, border: 0);
                         break;
                     }
                 case FillMethod.Radial360 when fill < 1f:
                     Pie(rect, fill, radius >= MathF.Min(rect.Width, rect.Height) * 0.5f - 0.5f, top, bottom, 0);
                     break;
                 default:
-                    RoundedRect(rect, radius, top, bottom, rect, border: 0, softEdge: img.BorderWidth <= 0 || img.BorderColor.A <= 0);
+                    RoundedRect(rect, radius, top, bottom, rect, border: 0);
                     break;
             }
         }
@@ -145,76 +145,46 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (a <= 0.003f) return;
         var c = bc.WithAlpha(a);
         float bw = MathF.Max(1f, img.BorderWidth * scale);
-        RoundedRect(rect, MathF.Max(0, img.CornerRadius * scale), c, c, rect, bw, softEdge: true);
+        RoundedRect(rect, MathF.Max(0, img.CornerRadius * scale), c, c, rect, bw);
     }
 
     // ---- shapes -------------------------------------------------------------------------------------------
 
     /// <summary>
     /// A rounded rectangle filled with a vertical gradient (colours are taken at the heights of
-    /// <paramref name="gradientSpan"/>), or only its outline <paramref name="border"/> pixels wide.
+    /// <paramref name="gradientSpan"/>), or only its outline <paramref name="border"/> pixels wide: one quad a pixel
+    /// larger all round, whose edge the UI program works out per pixel with a pixel of soft edge.
     /// </summary>
-    private void RoundedRect(ERect r, float radius, EColor top, EColor bottom, ERect gradientSpan, float border, bool softEdge)
+    private void RoundedRect(ERect r, float radius, EColor top, EColor bottom, ERect gradientSpan, float border)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
-        int seg = CornerSegments(radius);
-        int n = Perimeter(outer, r, radius, seg);
+        radius = Math.Clamp(radius, 0, MathF.Min(MathF.Min(r.Width, r.Height) * 0.5f, MaxRadius));
+        float ring = border > 0 && border * 2 < MathF.Min(r.Width, r.Height) ? MathF.Min(border, MaxRing) : 0f;
         float g0 = gradientSpan.Y, gh = MathF.Max(1e-3f, gradientSpan.Height);
-
-        // Quads (drawn as two indexed triangles) need fewer vertices than plain triangles.
+        var shape = new Shape(r.Center, new Vector2(MathF.Max(r.Width, 1f) / 2, MathF.Max(r.Height, 1f) / 2),
+            new Vector2(8f * (1 + MathF.Round(radius * 2)), 8f * MathF.Round(ring * 2)));
+        float x0 = r.X - 1, y0 = r.Y - 1, x1 = r.Right + 1, y1 = r.Bottom + 1;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(text.AtlasId);
-        Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
         lastColor = 0xFFFFFFFFu - 1;
-        if (border <= 0 || border * 2 >= MathF.Min(r.Width, r.Height))
-        {
-            var c = r.Center;
-            for (int i = 0; i < n; i += 2)
-            {
-                Vertex(c, top, bottom, g0, gh, 1f);
-                Vertex(outer[(i + 2) % n], top, bottom, g0, gh, 1f);
-                Vertex(outer[i + 1], top, bottom, g0, gh, 1f);
-                Vertex(outer[i], top, bottom, g0, gh, 1f);
-            }
-        }
-        else
-        {
-            var ir = new ERect(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
-            int m = Perimeter(inner, ir, MathF.Max(0f, radius - border), seg);
-            if (m == n) Strip(outer, inner, n, top, bottom, g0, gh, 1f, 1f);
-        }
-        if (softEdge)
-        {
-            var er = new ERect(r.X - 0.8f, r.Y - 0.8f, r.Width + 1.6f, r.Height + 1.6f);
-            int m = Perimeter(fringe, er, radius + 0.8f, seg);
-            if (m == n) Strip(fringe, outer, n, top, bottom, g0, gh, 0f, 1f);
-        }
+        ShapeVertex(new Vector2(x0, y0), shape, top, bottom, g0, gh);
+        ShapeVertex(new Vector2(x0, y1), shape, top, bottom, g0, gh);
+        ShapeVertex(new Vector2(x1, y1), shape, top, bottom, g0, gh);
+        ShapeVertex(new Vector2(x1, y0), shape, top, bottom, g0, gh);
         Rlgl.End();
     }
 
-    /// <summary>
-    /// Segments for a quarter circle of this radius: enough that no chord strays more than half a pixel from the
-    /// arc, inside the soft edge, and no more (every vertex is handed to the GPU each frame).
-    /// </summary>
-    internal static int CornerSegments(float radius)
-    {
-        if (radius < 0.75f) return 0;
-        const float tolerance = 0.5f;
-        float half = MathF.Acos(MathF.Max(-1f, 1f - tolerance / radius));
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / half), 2, 12);
-    }
+    /// <summary>Where a shape is and what it is, as the UI program reads it from the texture coordinates.</summary>
+    private readonly record struct Shape(Vector2 Centre, Vector2 Half, Vector2 Code);
 
-    private static void Strip(Vector2[] a, Vector2[] b, int n, EColor top, EColor bottom, float g0, float gh, float alphaA, float alphaB)
+    /// <summary>The largest corner radius and ring width the packed coordinates hold, in pixels.</summary>
+    private const float MaxRadius = 255f, MaxRing = 15.5f;
+
+    private static void ShapeVertex(Vector2 p, in Shape shape, EColor top, EColor bottom, float g0, float gh)
     {
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Vertex(a[i], top, bottom, g0, gh, alphaA);
-            Vertex(b[i], top, bottom, g0, gh, alphaB);
-            Vertex(b[j], top, bottom, g0, gh, alphaB);
-            Vertex(a[j], top, bottom, g0, gh, alphaA);
-        }
+        var unit = (p - shape.Centre) / shape.Half + shape.Code;
+        Rlgl.TexCoord2f(unit.X, unit.Y);
+        Vertex(p, top, bottom, g0, gh, 1f);
     }
 
     private static uint lastColor = 0xFFFFFFFFu;
@@ -234,33 +204,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             lastColor = packed;
         }
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    /// <summary>Points around a rounded rectangle, clockwise on screen from the top-left corner's arc.</summary>
-    private static int Perimeter(Vector2[] pts, ERect r, float radius, int seg)
-    {
-        if (seg == 0)
-        {
-            pts[0] = new Vector2(r.X, r.Y);
-            pts[1] = new Vector2(r.Right, r.Y);
-            pts[2] = new Vector2(r.Right, r.Bottom);
-            pts[3] = new Vector2(r.X, r.Bottom);
-            return 4;
-        }
-        int n = 0;
-        Span<Vector2> centers = [
-            new(r.X + radius, r.Y + radius), new(r.Right - radius, r.Y + radius),
-            new(r.Right - radius, r.Bottom - radius), new(r.X + radius, r.Bottom - radius)];
-        for (int corner = 0; corner < 4; corner++)
-        {
-            float start = MathF.PI + corner * MathF.PI / 2f;
-            for (int s = 0; s <= seg; s++)
-            {
-                float ang = start + s * (MathF.PI / 2f) / seg;
-                pts[n++] = centers[corner] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
-            }
-        }
-        return n;
     }
 
     /// <summary>A pie filled clockwise from twelve o'clock, as a circle or out to the rectangle's edges.</summary>
@@ -385,6 +328,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
         text.Dispose();
+        Raylib.UnloadShader(shader);
         Rlgl.UnloadRenderBatch(*batch);
         System.Runtime.InteropServices.NativeMemory.Free(batch);
     }
