@@ -5,7 +5,7 @@ using Furrow.Game;
 namespace Furrow.Benchmarks;
 
 /// <summary>
-/// Frame times in the real window (1280×720, fixed step, offline): first the sky-only scene, then the busiest level
+/// Frame times in the real window (1280×720, fixed step, offline): the sky-only scene before and after the busiest level
 /// (mode 0 level 29, the most traffic) with the automatic driver at the wheel under the chase camera. Prints the
 /// median and 90th percentile of the work per frame (without the wait for the next one) for both, what the level's
 /// frames send to the GPU, the managed bytes its frames allocate, and the level's time over the sky's.
@@ -48,14 +48,20 @@ public static class WindowBenchmark
             var level = Measure(session, backend);
             ScriptHooks.Drive?.Invoke(false);
 
+            // The sky again, so that a machine that speeds up or slows down during the run does not tilt the ratio.
+            session.World.Scenes.LoadScene(EnvironmentScenes.SkyOnlyScene);
+            session.RunFor(2f);
+            var skyAfter = Measure(session, backend);
+            double skyMedian = (sky.Median + skyAfter.Median) / 2;
+
             Console.WriteLine($"window 1280x720, {Frames} frames each, work per frame without the wait");
-            Console.WriteLine($"  sky only      : median {sky.Median:0.00} ms, 90th percentile {sky.P90:0.00} ms");
+            Console.WriteLine($"  sky only      : median {skyMedian:0.00} ms ({sky.Median:0.00} before the level, {skyAfter.Median:0.00} after), 90th percentile {Math.Max(sky.P90, skyAfter.P90):0.00} ms");
             Console.WriteLine($"  mode {Mode} level {Level + 1}: median {level.Median:0.00} ms, 90th percentile {level.P90:0.00} ms");
             Console.WriteLine($"  medians: sky only {sky.Split}; level {level.Split}");
             Console.WriteLine($"  level per frame: scene {level.SceneCalls:0} draw calls, {level.SceneVertices:0} vertices; UI {level.UiCalls:0} draw calls, {level.UiVertices:0} vertices; " +
                 $"total {level.SceneCalls + level.UiCalls:0} draw calls, {level.SceneVertices + level.UiVertices:0} vertices");
             Console.WriteLine($"  managed bytes per level frame on the main thread: {level.BytesPerFrame:0.0}");
-            Console.WriteLine($"  level / sky: {level.Median / sky.Median:0.00}");
+            Console.WriteLine($"  level / sky: {level.Median / skyMedian:0.00}");
             return 0;
         }
         finally { dir.Delete(true); }

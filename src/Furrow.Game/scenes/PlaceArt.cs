@@ -22,7 +22,7 @@ public sealed class PlaceArt
     public const float FarDistance = 80f;
 
     /// <summary>Metres from the camera to a square beyond which its horizon mesh is drawn.</summary>
-    public const float HorizonDistance = 200f;
+    public const float HorizonDistance = 150f;
 
     // Levels of detail of a square's parts.
     private const int NearLevel = 1, FarLevel = 2, HorizonLevel = 4;
