@@ -711,18 +711,38 @@ public sealed class PlaceArt
         var mb = At(p.X, p.Y);
         var g = G(p);
         float size = R(0.8f, 1.25f);
+        // Trees get a plainer stand-in in the horizon meshes.
+        const int Close = NearLevel | FarLevel;
         switch (biome)
         {
             case Biome.Snow:
-                Props.Pine(mb, g, size, Color.Hex(0x2F5E44).Scaled(R(0.85f, 1.1f)), rng.NextDouble() < 0.8, rng);
+            {
+                var needles = Color.Hex(0x2F5E44).Scaled(R(0.85f, 1.1f));
+                bool snowy = rng.NextDouble() < 0.8;
+                Only(Close, p.X, p.Y, nb => Props.Pine(nb, g, size, needles, snowy, rng));
+                Only(HorizonLevel, p.X, p.Y, hb => Props.DistantPine(hb, g, size, needles, snowy));
                 break;
+            }
             case Biome.Desert:
-                if (rng.NextDouble() < 0.55) Props.Cactus(mb, g, size, rng);
+                if (rng.NextDouble() < 0.55)
+                {
+                    Only(Close, p.X, p.Y, nb => Props.Cactus(nb, g, size, rng));
+                    Only(HorizonLevel, p.X, p.Y, hb => Props.DistantCactus(hb, g, size));
+                }
                 else Props.Rock(mb, g, R(1.2f, 2.8f), pal.Rock.Scaled(R(0.85f, 1.1f)), rng);
                 break;
             default:
-                if (rng.NextDouble() < (biome == Biome.Course ? 0.5 : 0.3)) Props.Pine(mb, g, size, Color.Hex(0x3C6E3A), false, rng);
-                else Props.LeafTree(mb, g, size, Color.Lerp(Color.Hex(0x4E8A34), Color.Hex(0x7DA83E), (float)rng.NextDouble()), rng);
+                if (rng.NextDouble() < (biome == Biome.Course ? 0.5 : 0.3))
+                {
+                    Only(Close, p.X, p.Y, nb => Props.Pine(nb, g, size, Color.Hex(0x3C6E3A), false, rng));
+                    Only(HorizonLevel, p.X, p.Y, hb => Props.DistantPine(hb, g, size, Color.Hex(0x3C6E3A), false));
+                }
+                else
+                {
+                    var leaf = Color.Lerp(Color.Hex(0x4E8A34), Color.Hex(0x7DA83E), (float)rng.NextDouble());
+                    Only(Close, p.X, p.Y, nb => Props.LeafTree(nb, g, size, leaf, rng));
+                    Only(HorizonLevel, p.X, p.Y, hb => Props.DistantLeafTree(hb, g, size, leaf));
+                }
                 break;
         }
         taken.Add((p, 2.2f * size));

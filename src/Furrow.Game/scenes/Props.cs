@@ -77,6 +77,26 @@ public static class Props
         if (snowy) Spire(mb, 0.9f * size, 1.9f * size, Color.Hex(0xF4F8FC), m, 6, 5.3f * size);
     }
 
+    // Stand-ins for trees seen from far off: a three-sided trunk and a crown of few faces, about half the triangles.
+
+    public static void DistantLeafTree(MeshBuilder mb, Vector3 p, float size, Color leaf)
+    {
+        var m = At(p.X, p.Y - 0.2f, p.Z);
+        Spire(mb, 0.3f * size, 3.4f * size, Color.Hex(0x6B4A2E), m, 3);
+        Gem(mb, 2.1f * size, leaf, Matrix4x4.CreateTranslation(0, 3.6f * size, 0) * m, 4);
+    }
+
+    public static void DistantPine(MeshBuilder mb, Vector3 p, float size, Color needles, bool snowy)
+    {
+        var m = At(p.X, p.Y - 0.2f, p.Z);
+        Spire(mb, 0.25f * size, 1.8f * size, Color.Hex(0x5A3E26), m, 3);
+        Spire(mb, 2.2f * size, 5.6f * size, needles, m, 4, 1.2f * size);
+        if (snowy) Spire(mb, 0.9f * size, 1.9f * size, Color.Hex(0xF4F8FC), m, 3, 5.3f * size);
+    }
+
+    public static void DistantCactus(MeshBuilder mb, Vector3 p, float size) =>
+        Post(mb, 0.55f * size, 4.2f * size, Color.Hex(0x4F7F3A), At(p.X, p.Y - 0.2f, p.Z));
+
     public static void Bush(MeshBuilder mb, Vector3 p, float size, Color c)
     {
         Gem(mb, size, c, Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * At(p.X, p.Y + size * 0.3f, p.Z), 5);
