@@ -12,7 +12,10 @@ namespace Furrow.Game;
 public static class TrafficCarModels
 {
     public const int Types = 4;
-    private static readonly Dictionary<int, (Mesh body, Mesh details)> meshes = new();
+    private static readonly Dictionary<int, (Mesh body, Mesh details, Mesh farDetails)> meshes = new();
+
+    /// <summary>Metres beyond which a car's details lose their lamps, mirrors and grille and its wheels their hubs.</summary>
+    public const float DetailDistance = 40f;
     private static Material[][]? bodyMaterials;
     public static readonly Material DetailMaterial = new("Traffic Car Details", Color.White);
 
@@ -57,7 +60,7 @@ public static class TrafficCarModels
     {
         type = Math.Clamp(type, 0, Types - 1);
         var go = new GameObject(Name(type), parent) { Tag = TrafficCar.CarTag };
-        var (body, details) = Meshes(type);
+        var (body, details, farDetails) = Meshes(type);
         var b = new GameObject("Body", go.Transform);
         var br = b.AddComponent<MeshRenderer>();
         br.Mesh = body;
@@ -65,6 +68,7 @@ public static class TrafficCarModels
         var d = new GameObject("Details", go.Transform);
         var dr = d.AddComponent<MeshRenderer>();
         dr.Mesh = details;
+        dr.Lods = [new MeshLod(DetailDistance, farDetails)];
         dr.Material = DetailMaterial;
         var size = Size(type);
         var col = go.AddComponent<Collider>();
@@ -87,13 +91,14 @@ public static class TrafficCarModels
         for (int type = 0; type < Types; type++) Meshes(type);
     }
 
-    private static (Mesh, Mesh) Meshes(int type)
+    private static (Mesh, Mesh, Mesh) Meshes(int type)
     {
         lock (meshes)
         {
             if (meshes.TryGetValue(type, out var m)) return m;
             var body = new MeshBuilder();
-            var det = new MeshBuilder();
+            var lod = new LodMeshBuilder();
+            var det = lod.Builder;
             var white = Color.White;
             var glass = Color.Hex(0x2C3E4C);
             var black = Color.Hex(0x1C1C1E);
@@ -137,19 +142,27 @@ public static class TrafficCarModels
                     body.Box(new Vector3(w + 0.02f, 0.06f, l - 1.4f), Color.Hex(0xE0E0E0), At(0, sill + 0.9f, 0.75f));
                     break;
             }
-            // Bumpers, lamps, mirrors and wheels.
+            // Bumpers, lamps, mirrors and wheels; from afar, bumpers and plain tyres.
+            const int Near = 1, Far = 2;
             det.Box(new Vector3(w + 0.04f, 0.18f, 0.14f), black, At(0, sill + 0.05f, -hz - 0.02f));
             det.Box(new Vector3(w + 0.04f, 0.18f, 0.14f), black, At(0, sill + 0.05f, hz + 0.02f));
             foreach (var side in new[] { -1f, 1f })
             {
-                det.Box(new Vector3(0.34f, 0.14f, 0.06f), Color.Hex(0xFFF6D0), At(side * (w / 2 - 0.28f), sill + 0.38f, -hz - 0.02f));
-                det.Box(new Vector3(0.3f, 0.14f, 0.06f), Color.Hex(0xD81E1E), At(side * (w / 2 - 0.25f), sill + 0.42f, hz + 0.02f));
-                det.Box(new Vector3(0.18f, 0.12f, 0.08f), black, At(side * (w / 2 + 0.07f), sill + 0.85f, -hz + (type == 3 ? 1.05f : 1.5f)));
+                lod.Add(Near, nb =>
+                {
+                    nb.Box(new Vector3(0.34f, 0.14f, 0.06f), Color.Hex(0xFFF6D0), At(side * (w / 2 - 0.28f), sill + 0.38f, -hz - 0.02f));
+                    nb.Box(new Vector3(0.3f, 0.14f, 0.06f), Color.Hex(0xD81E1E), At(side * (w / 2 - 0.25f), sill + 0.42f, hz + 0.02f));
+                    nb.Box(new Vector3(0.18f, 0.12f, 0.08f), black, At(side * (w / 2 + 0.07f), sill + 0.85f, -hz + (type == 3 ? 1.05f : 1.5f)));
+                });
                 foreach (var z in new[] { -hz + 0.75f, hz - 0.8f })
-                    det.Wheel(wheelR, 0.24f, black, At(side * (w / 2 - 0.1f), wheelR, z), chrome, 0, 12);
+                {
+                    var wheel = At(side * (w / 2 - 0.1f), wheelR, z);
+                    lod.Add(Near, nb => nb.Wheel(wheelR, 0.24f, black, wheel, chrome, 0, 12));
+                    lod.Add(Far, fb => fb.Cylinder(wheelR, 0.24f, black, wheel, 8));
+                }
             }
-            det.Box(new Vector3(w * 0.45f, 0.16f, 0.05f), chrome, At(0, sill + 0.3f, -hz - 0.03f)); // grille
-            m = (body.ToMesh(Name(type) + " Body"), det.ToMesh(Name(type) + " Details"));
+            lod.Add(Near, nb => nb.Box(new Vector3(w * 0.45f, 0.16f, 0.05f), chrome, At(0, sill + 0.3f, -hz - 0.03f))); // grille
+            m = (body.ToMesh(Name(type) + " Body"), lod.Level(Near).ToMesh(Name(type) + " Details"), lod.Level(Far).ToMesh(Name(type) + " Details far"));
             meshes[type] = m;
             return m;
         }
