@@ -124,9 +124,8 @@ public sealed class MeshBuilder
             var r0 = new Vector3(0, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius);
             var r1 = new Vector3(0, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius);
             Quad(new Vector3(-hx, 0, 0) + r0, new Vector3(-hx, 0, 0) + r1, new Vector3(hx, 0, 0) + r1, new Vector3(hx, 0, 0) + r0, color, m);
-            Triangle(new Vector3(hx, 0, 0), new Vector3(hx, 0, 0) + r0, new Vector3(hx, 0, 0) + r1, cap, m);
-            Triangle(new Vector3(-hx, 0, 0), new Vector3(-hx, 0, 0) + r1, new Vector3(-hx, 0, 0) + r0, cap, m);
         }
+        Caps(radius, length, cap, m, sides);
         return this;
     }
 
