@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Placement[] draws = new Placement[256];
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int drawCount;
+    private Vector3 eyeNow; // the eye of the frame being collected, for the draws' depths
     private static readonly DrawOrder Order = new();
     private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
     private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime, skyNoise;
@@ -274,7 +275,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return outside.Length();
     }
 
-    private Vector3 eyeNow;
     private void Add(int meshId, uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world, Vector3 center)
     {
         if (drawCount == draws.Length) Array.Resize(ref draws, draws.Length * 2);
@@ -288,6 +288,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Depth = Vector3.DistanceSquared(Vector3.Transform(center, world), eyeNow);
     }
 
+    /// <summary>
+    /// Sorts the draw list into runs of equal draws (one instanced draw each), each run at its nearest member's
+    /// depth, nearest run first: the rasteriser's depth test then skips most of what lies behind.
+    /// </summary>
+    private void SortNearestFirst()
+    {
+        draws.AsSpan(0, drawCount).Sort(OrderComparison);
+        for (int a = 0; a < drawCount;)
+        {
+            int b = a + 1;
+            float nearest = draws[a].Depth;
+            while (b < drawCount && Order.Compare(draws[a], draws[b]) == 0) { nearest = MathF.Min(nearest, draws[b].Depth); b++; }
+            for (int k = a; k < b; k++) draws[k].Depth = nearest;
+            a = b;
+        }
+        draws.AsSpan(0, drawCount).Sort(DepthComparison);
+    }
+
     /// <summary>Vertices handed over between flushes, so the rasteriser gets going while the rest follows.</summary>
     private const int FlushVertices = 10000;
 
@@ -296,20 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (drawCount == 0) return;
         int sinceFlush = 0;
-        draws.AsSpan(0, drawCount).Sort(OrderComparison);
-        {
-            // Each run of equal draws takes its nearest member's depth, then runs go nearest first, so the
-            // rasteriser's depth test skips most of what lies behind them.
-            for (int a = 0; a < drawCount;)
-            {
-                int b = a + 1;
-                float nearest = draws[a].Depth;
-                while (b < drawCount && Order.Compare(draws[a], draws[b]) == 0) { nearest = MathF.Min(nearest, draws[b].Depth); b++; }
-                for (int k = a; k < b; k++) draws[k].Depth = nearest;
-                a = b;
-            }
-            draws.AsSpan(0, drawCount).Sort(DepthComparison);
-        }
+        SortNearestFirst();
         int i = 0;
         while (i < drawCount)
         {
@@ -463,5 +468,3 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Unload();
     }
 }
-
-

@@ -28,9 +28,6 @@ public sealed class LodMeshBuilder
         else parts.Add((from, to, levels));
     }
 
-    /// <summary>Whether any part is missing from some level, so that the levels differ at all.</summary>
-    public bool HasLevels => parts.Count > 0;
-
     /// <summary>One level: every part it has, each vertex placed by <paramref name="move"/> if given.</summary>
     public MeshBuilder Level(int level, Func<Vector3, Vector3>? move = null)
     {

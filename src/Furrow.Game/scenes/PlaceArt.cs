@@ -25,7 +25,7 @@ public sealed class PlaceArt
     public const float HorizonDistance = 150f;
 
     // Levels of detail of a square's parts.
-    private const int NearLevel = 1, FarLevel = 2, HorizonLevel = 4;
+    private const int NearLevel = 1, FarLevel = 2, HorizonLevel = 4, AllLevels = NearLevel | FarLevel | HorizonLevel;
 
     private static readonly Dictionary<string, PlaceArt> cache = new();
     private static readonly object gate = new();
@@ -127,20 +127,28 @@ public sealed class PlaceArt
 
     // ---- Terrain -------------------------------------------------------------------------------------------
 
-    private void BuildTerrain()
+    private void BuildTerrain() =>
+        GroundCells(1, (i, j, a, b, c, d, color) =>
+            Only(NearLevel | FarLevel, (a.X + b.X) / 2, (a.Z + c.Z) / 2, tb => tb.Quad(a, b, c, d, color)));
+
+    /// <summary>
+    /// Walks the terrain grid in cells of <paramref name="step"/> grid cells, giving each cell's column and row and
+    /// its corners (a-b-c-d, front up) and colour.
+    /// </summary>
+    private void GroundCells(int step, Action<int, int, Vector3, Vector3, Vector3, Vector3, Color> cell)
     {
         var L = Layout;
-        int n = L.Verts - 1;
-        float half = Places.Size / 2, cell = PlaceLayout.Cell;
+        int n = (L.Verts - 1) / step;
+        float half = Places.Size / 2, size = PlaceLayout.Cell * step;
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
             {
-                float xa = -half + i * cell, xb = xa + cell, za = -half + j * cell, zb = za + cell;
-                float hd = L.GridHeight(i, j), hc = L.GridHeight(i + 1, j), ha = L.GridHeight(i, j + 1), hb = L.GridHeight(i + 1, j + 1);
-                float cx = (xa + xb) / 2, cz = (za + zb) / 2;
-                float slope = (MathF.Max(MathF.Max(ha, hb), MathF.Max(hc, hd)) - MathF.Min(MathF.Min(ha, hb), MathF.Min(hc, hd))) / cell;
-                var color = GroundColor(cx, cz, (ha + hb + hc + hd) / 4, slope);
-                Only(NearLevel | FarLevel, cx, cz, tb => tb.Quad(new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), color));
+                int gi = i * step, gj = j * step;
+                float xa = -half + i * size, xb = xa + size, za = -half + j * size, zb = za + size;
+                float hd = L.GridHeight(gi, gj), hc = L.GridHeight(gi + step, gj), ha = L.GridHeight(gi, gj + step), hb = L.GridHeight(gi + step, gj + step);
+                float slope = (MathF.Max(MathF.Max(ha, hb), MathF.Max(hc, hd)) - MathF.Min(MathF.Min(ha, hb), MathF.Min(hc, hd))) / size;
+                var color = GroundColor((xa + xb) / 2, (za + zb) / 2, (ha + hb + hc + hd) / 4, slope);
+                cell(i, j, new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), color);
             }
     }
 
@@ -157,25 +165,16 @@ public sealed class PlaceArt
     /// </summary>
     private void BuildCoarseTerrain()
     {
-        var L = Layout;
-        int n = (L.Verts - 1) / CoarseStep;
-        float half = Places.Size / 2, cell = PlaceLayout.Cell * CoarseStep;
-        int perChunk = (int)(ChunkSize / cell);
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-            {
-                int gi = i * CoarseStep, gj = j * CoarseStep;
-                float xa = -half + i * cell, xb = xa + cell, za = -half + j * cell, zb = za + cell;
-                float hd = L.GridHeight(gi, gj), hc = L.GridHeight(gi + CoarseStep, gj), ha = L.GridHeight(gi, gj + CoarseStep), hb = L.GridHeight(gi + CoarseStep, gj + CoarseStep);
-                float cx = (xa + xb) / 2, cz = (za + zb) / 2;
-                float slope = (MathF.Max(MathF.Max(ha, hb), MathF.Max(hc, hd)) - MathF.Min(MathF.Min(ha, hb), MathF.Min(hc, hd))) / cell;
-                var mb = horizonGround[ChunkAt(cx, cz)];
-                mb.Quad(new(xa, ha, zb), new(xb, hb, zb), new(xb, hc, za), new(xa, hd, za), GroundColor(cx, cz, (ha + hb + hc + hd) / 4, slope));
-                if (i % perChunk == 0) Skirt(mb, new(xa, ha, zb), new(xa, hd, za), -Vector3.UnitX);
-                if (i % perChunk == perChunk - 1) Skirt(mb, new(xb, hc, za), new(xb, hb, zb), Vector3.UnitX);
-                if (j % perChunk == 0) Skirt(mb, new(xa, hd, za), new(xb, hc, za), -Vector3.UnitZ);
-                if (j % perChunk == perChunk - 1) Skirt(mb, new(xb, hb, zb), new(xa, ha, zb), Vector3.UnitZ);
-            }
+        int perChunk = (int)(ChunkSize / (PlaceLayout.Cell * CoarseStep));
+        GroundCells(CoarseStep, (i, j, a, b, c, d, color) =>
+        {
+            var mb = horizonGround[ChunkAt((a.X + b.X) / 2, (a.Z + c.Z) / 2)];
+            mb.Quad(a, b, c, d, color);
+            if (i % perChunk == 0) Skirt(mb, a, d, -Vector3.UnitX);
+            if (i % perChunk == perChunk - 1) Skirt(mb, c, b, Vector3.UnitX);
+            if (j % perChunk == 0) Skirt(mb, d, c, -Vector3.UnitZ);
+            if (j % perChunk == perChunk - 1) Skirt(mb, b, a, Vector3.UnitZ);
+        });
     }
 
     private void Skirt(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 outward)
@@ -193,19 +192,8 @@ public sealed class PlaceArt
         mb.QuadFacing(outward, a, b, b - down, a - down, GroundColor((a.X + b.X) / 2, (a.Z + b.Z) / 2, (a.Y + b.Y) / 2, 1f));
     }
 
-    /// <summary>The horizon meshes' ground height at (x, z): the plane of the coarse cell's half that holds the point.</summary>
-    public float CoarseHeightAt(float x, float z)
-    {
-        var L = Layout;
-        float cell = PlaceLayout.Cell * CoarseStep;
-        int n = (L.Verts - 1) / CoarseStep;
-        float fx = Math.Clamp((x + Places.Size / 2) / cell, 0, n - 0.0001f), fz = Math.Clamp((z + Places.Size / 2) / cell, 0, n - 0.0001f);
-        int i = (int)fx, j = (int)fz;
-        float u = fx - i, v = fz - j;
-        int gi = i * CoarseStep, gj = j * CoarseStep;
-        float hd = L.GridHeight(gi, gj), hc = L.GridHeight(gi + CoarseStep, gj), ha = L.GridHeight(gi, gj + CoarseStep), hb = L.GridHeight(gi + CoarseStep, gj + CoarseStep);
-        return u + v <= 1 ? hd + (hc - hd) * u + (ha - hd) * v : hb + (ha - hb) * (1 - u) + (hc - hb) * (1 - v);
-    }
+    /// <summary>The horizon meshes' ground height at (x, z).</summary>
+    public float CoarseHeightAt(float x, float z) => Layout.GridSurfaceAt(x, z, CoarseStep);
 
     /// <summary>Raises a point of the horizon meshes by as much as the coarse ground there lies above the full terrain.</summary>
     private Vector3 LiftOverCoarseGround(Vector3 p)
@@ -240,30 +228,30 @@ public sealed class PlaceArt
         float half = def.Width / 2;
         float lift = def.Kind == RoadKind.Highway ? 0.1f : 0.07f;
         // Paint and wheel tracks are near detail; far off, the highway's double centre line is one broader stripe.
-        var strips = new List<(float a, float b, Color c, float lift, int dash, Detail detail)>();
+        var strips = new List<(float a, float b, Color c, float lift, int dash, int levels)>();
         switch (def.Kind)
         {
             case RoadKind.Highway:
-                strips.Add((-half - 1.6f, half + 1.6f, pal.Shoulder, lift - 0.03f, 0, Detail.Both));
-                strips.Add((-half, half, pal.Asphalt, lift, 0, Detail.Both));
-                strips.Add((-half + 0.5f, -half + 0.8f, pal.Line, lift + 0.02f, 0, Detail.Near));
-                strips.Add((half - 0.8f, half - 0.5f, pal.Line, lift + 0.02f, 0, Detail.Near));
-                strips.Add((-0.25f, -0.05f, pal.CentreLine, lift + 0.02f, 0, Detail.Near));
-                strips.Add((0.05f, 0.25f, pal.CentreLine, lift + 0.02f, 0, Detail.Near));
-                strips.Add((-0.25f, 0.25f, Color.Lerp(pal.CentreLine, pal.Asphalt, 0.2f), lift + 0.02f, 0, Detail.Far));
-                strips.Add((-3.35f, -3.15f, pal.Line, lift + 0.02f, 2, Detail.Near));
-                strips.Add((3.15f, 3.35f, pal.Line, lift + 0.02f, 2, Detail.Near));
+                strips.Add((-half - 1.6f, half + 1.6f, pal.Shoulder, lift - 0.03f, 0, AllLevels));
+                strips.Add((-half, half, pal.Asphalt, lift, 0, AllLevels));
+                strips.Add((-half + 0.5f, -half + 0.8f, pal.Line, lift + 0.02f, 0, NearLevel));
+                strips.Add((half - 0.8f, half - 0.5f, pal.Line, lift + 0.02f, 0, NearLevel));
+                strips.Add((-0.25f, -0.05f, pal.CentreLine, lift + 0.02f, 0, NearLevel));
+                strips.Add((0.05f, 0.25f, pal.CentreLine, lift + 0.02f, 0, NearLevel));
+                strips.Add((-0.25f, 0.25f, Color.Lerp(pal.CentreLine, pal.Asphalt, 0.2f), lift + 0.02f, 0, FarLevel));
+                strips.Add((-3.35f, -3.15f, pal.Line, lift + 0.02f, 2, NearLevel));
+                strips.Add((3.15f, 3.35f, pal.Line, lift + 0.02f, 2, NearLevel));
                 break;
             case RoadKind.Farm:
-                strips.Add((-half - 1f, half + 1f, pal.Verge.Scaled(0.92f), lift - 0.03f, 0, Detail.Both));
-                strips.Add((-half, half, pal.Lane, lift, 0, Detail.Both));
-                strips.Add((-1.6f, -0.8f, pal.LaneTrack, lift + 0.015f, 0, Detail.Near));
-                strips.Add((0.8f, 1.6f, pal.LaneTrack, lift + 0.015f, 0, Detail.Near));
+                strips.Add((-half - 1f, half + 1f, pal.Verge.Scaled(0.92f), lift - 0.03f, 0, AllLevels));
+                strips.Add((-half, half, pal.Lane, lift, 0, AllLevels));
+                strips.Add((-1.6f, -0.8f, pal.LaneTrack, lift + 0.015f, 0, NearLevel));
+                strips.Add((0.8f, 1.6f, pal.LaneTrack, lift + 0.015f, 0, NearLevel));
                 break;
             default:
-                strips.Add((-half, half, pal.Dirt, lift, 0, Detail.Both));
-                strips.Add((-2.2f, -1.2f, pal.DirtTrack, lift + 0.015f, 0, Detail.Near));
-                strips.Add((1.2f, 2.2f, pal.DirtTrack, lift + 0.015f, 0, Detail.Near));
+                strips.Add((-half, half, pal.Dirt, lift, 0, AllLevels));
+                strips.Add((-2.2f, -1.2f, pal.DirtTrack, lift + 0.015f, 0, NearLevel));
+                strips.Add((1.2f, 2.2f, pal.DirtTrack, lift + 0.015f, 0, NearLevel));
                 break;
         }
         for (float s0 = 0; s0 < path.Length - 0.01f;)
@@ -275,7 +263,7 @@ public sealed class PlaceArt
             var r0 = path.Right(s0); var r1 = path.Right(s1);
             var mid = (p0 + p1) / 2;
             var mb = At(mid.X, mid.Y);
-            foreach (var (a, b, c, l, dash, detail) in strips)
+            foreach (var (a, b, c, l, dash, levels) in strips)
             {
                 if (dash > 0)
                 {
@@ -293,12 +281,8 @@ public sealed class PlaceArt
                     continue;
                 }
                 var (qa, qb, qc, qd) = (G(p0 + r0 * a, l), G(p1 + r1 * a, l), G(p1 + r1 * b, l), G(p0 + r0 * b, l));
-                switch (detail)
-                {
-                    case Detail.Both: mb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c); break;
-                    case Detail.Near: Near(mid.X, mid.Y, nb => nb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c)); break;
-                    default: Only(FarLevel, mid.X, mid.Y, fb => fb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c)); break;
-                }
+                if (levels == AllLevels) mb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c);
+                else Only(levels, mid.X, mid.Y, lb => lb.QuadFacing(Vector3.UnitY, qa, qb, qc, qd, c));
             }
             // Railings where the road crosses the river.
             if (Layout.River is not null && Layout.RiverDistance(mid.X, mid.Y) < PlaceLayout.RiverHalfWidth + 5f)
@@ -316,8 +300,6 @@ public sealed class PlaceArt
         }
         if (Layout.Def.Biome == Biome.Snow) SnowBanks(def, path);
     }
-
-    private enum Detail { Both, Near, Far }
 
     private void SnowBanks(RoadDef def, RoadPath path)
     {

@@ -119,16 +119,20 @@ public sealed class PlaceLayout
     }
 
     /// <summary>The terrain height at world (x, z): exactly the surface of the terrain mesh.</summary>
-    public float BaseHeightAt(float x, float z)
+    public float BaseHeightAt(float x, float z) => GridSurfaceAt(x, z, 1);
+
+    /// <summary>
+    /// The height at (x, z) of the terrain mesh laid on every <paramref name="step"/>-th grid point: each cell's two
+    /// triangles meet on the diagonal from (i, j+1) to (i+1, j). Step 1 is the terrain itself.
+    /// </summary>
+    public float GridSurfaceAt(float x, float z, int step)
     {
-        float fx = (x + Half) / Cell, fz = (z + Half) / Cell;
-        fx = Math.Clamp(fx, 0, Verts - 1.0001f);
-        fz = Math.Clamp(fz, 0, Verts - 1.0001f);
+        float cell = Cell * step, last = (Verts - 1) / step - 0.0001f;
+        float fx = Math.Clamp((x + Half) / cell, 0, last), fz = Math.Clamp((z + Half) / cell, 0, last);
         int i = (int)fx, j = (int)fz;
         float u = fx - i, v = fz - j;
-        float hd = heights[j * Verts + i], hc = heights[j * Verts + i + 1];
-        float ha = heights[(j + 1) * Verts + i], hb = heights[(j + 1) * Verts + i + 1];
-        // The cell's two triangles meet on the diagonal from (i, j+1) to (i+1, j).
+        float hd = GridHeight(i * step, j * step), hc = GridHeight((i + 1) * step, j * step);
+        float ha = GridHeight(i * step, (j + 1) * step), hb = GridHeight((i + 1) * step, (j + 1) * step);
         return u + v <= 1 ? hd + u * (hc - hd) + v * (ha - hd) : hb + (1 - u) * (ha - hb) + (1 - v) * (hc - hb);
     }
 

@@ -59,7 +59,6 @@ public class LodMeshBuilderTests
         var lod = new LodMeshBuilder();
         lod.Builder.Box(Vector3.One, White);
         lod.Add(2, _ => { });
-        Assert.False(lod.HasLevels);
         Assert.Equal(lod.Builder.ToMesh("all").Vertices, lod.Level(1).ToMesh("one").Vertices);
     }
 }
