@@ -4,11 +4,16 @@ namespace Furrow.Engine;
 
 /// <summary>
 /// The running game: clock, scenes, behaviours, timed sequences, physics, store, input and platform services.
-/// One world runs at a time (<see cref="Current"/>). The order of a frame is fixed in <see cref="RunFrame"/>.
+/// A world lives on the thread that created it and is that thread's <see cref="Current"/>, so several runs (the
+/// tests) can go side by side on their own threads. State that the outside components and the game keep for a
+/// run, without an object of its own, is kept per world in <see cref="Local{T}"/>. The order of a frame is fixed
+/// in <see cref="RunFrame"/>.
 /// </summary>
 public sealed class World : IDisposable
 {
-    private static World? current;
+    [ThreadStatic] private static World? current;
+    private static int localTypes;
+    private object?[] locals = new object?[16];
     private readonly List<GameObject> pendingDestroy = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
@@ -34,6 +39,23 @@ public sealed class World : IDisposable
         current?.Dispose();
         current = new World(store ?? new SettingsStore(), platform ?? new HeadlessPlatform());
         return current;
+    }
+
+    /// <summary>This run's instance of <typeparamref name="T"/>, made on first use.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        int slot = LocalSlot<T>.Index;
+        if (slot < locals.Length && locals[slot] is T found) return found;
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        var made = new T();
+        locals[slot] = made;
+        return made;
+    }
+
+    /// <summary>Each type kept in <see cref="Local{T}"/> has its own slot, the same in every world.</summary>
+    private static class LocalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref localTypes) - 1;
     }
 
     public Clock Time { get; } = new();

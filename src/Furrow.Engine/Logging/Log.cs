@@ -14,24 +14,30 @@ public readonly record struct LogEntry(double Seconds, LogLevel Level, string Me
     private static string Escape(string m) => m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
 }
 
-/// <summary>The game's log: information, warning and error lines, handed to every sink.</summary>
+/// <summary>
+/// The game's log: information, warning and error lines, handed to every sink. A run lives on one thread, with
+/// its world, so the sinks are that thread's: runs side by side (the tests) each keep their own lines. Work on
+/// another thread logs through the main thread (<see cref="World.PostToMainThread"/>).
+/// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogEntry>> sinks = new();
-    private static readonly object gate = new();
+    [ThreadStatic] private static List<Action<LogEntry>>? sinks;
+
+    private static List<Action<LogEntry>> Sinks => sinks ??= new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warn, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void AddSink(Action<LogEntry> sink) { lock (gate) sinks.Add(sink); }
-    public static void RemoveSink(Action<LogEntry> sink) { lock (gate) sinks.Remove(sink); }
-    public static void ClearSinks() { lock (gate) sinks.Clear(); }
+    public static void AddSink(Action<LogEntry> sink) => Sinks.Add(sink);
+    public static void RemoveSink(Action<LogEntry> sink) => Sinks.Remove(sink);
+    public static void ClearSinks() => Sinks.Clear();
 
     public static void Write(LogLevel level, string message)
     {
+        var list = sinks;
+        if (list is null) return;
         var entry = new LogEntry(World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0, level, message);
-        lock (gate)
-            foreach (var s in sinks) s(entry);
+        foreach (var s in list) s(entry);
     }
 }

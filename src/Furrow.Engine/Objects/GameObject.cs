@@ -8,8 +8,10 @@ public sealed class GameObject : EngineObject
 
     // Bumped by anything that can change which objects are active in the hierarchy or which components sit
     // where (activation, parenting, adding, destroying), so per-object answers can be kept until it moves.
-    internal static int StructureVersion { get; private set; }
-    internal static void StructureChanged() => StructureVersion++;
+    // Shared by every world: a change in any of them only makes the others check again.
+    private static int structureVersion;
+    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+    internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
 
     private int activeCheckedAt = -1;
     private bool activeInHierarchy;

@@ -6,22 +6,19 @@ namespace Furrow.Engine;
 /// </summary>
 public abstract class KeyButton : Behaviour
 {
-    private static int lastFrame = -1;
-    private static GameAction lastAction;
-    private static World? lastWorld;
+    private sealed class LastPress { public int Frame = -1; public GameAction Action; }
 
     protected abstract GameAction Action { get; }
 
     protected override void Update()
     {
         if (!InputActions.Pressed(Action)) return;
-        // Frame numbers start again in every world, so a press in an earlier world never blocks this one.
-        if (lastFrame == Time.FrameCount && lastAction == Action && lastWorld == World.Current) return;
+        var last = World.Current.Local<LastPress>();
+        if (last.Frame == Time.FrameCount && last.Action == Action) return;
         var button = GetComponent<Button>();
         if (button is null || !World.Current.UI.IsReachable(button)) return;
-        lastFrame = Time.FrameCount;
-        lastAction = Action;
-        lastWorld = World.Current;
+        last.Frame = Time.FrameCount;
+        last.Action = Action;
         button.Press();
     }
 }

@@ -33,13 +33,13 @@ public sealed class AdsScript : Behaviour
     public bool TestAD;
     public GameObject? InterstialLoadingBackhgroundScreen;
     public GameObject? FakeBtnClickLoading;
-    public static bool IsSmallBannerActive;
-    public static bool ShowSmallBannerAfterAppOpen;
+    public static bool IsSmallBannerActive { get => Run.SmallBannerActive; set => Run.SmallBannerActive = value; }
+    public static bool ShowSmallBannerAfterAppOpen { get => Run.SmallBannerAfterAppOpen; set => Run.SmallBannerAfterAppOpen = value; }
     private BannerView? SmallbannerView;
     private BannerView? LargebannerView;
-    private static bool? _isInitialized;
-    public static AdsScript? instance;
-    public static bool IsPanelAdOpen;
+    private static bool? _isInitialized { get => Run.Initialized; set => Run.Initialized = value; }
+    public static AdsScript? instance { get => World.CurrentOrNull?.Local<RunState>().Instance; private set => Run.Instance = value; }
+    public static bool IsPanelAdOpen { get => Run.PanelAdOpen; set => Run.PanelAdOpen = value; }
     private RewardedAd? rewardedAd;
     public RewardEvent? ContainerForUserRewardEvent;
     public Func<IEnumerator>? RewardedScriptCoroutine;
@@ -73,15 +73,15 @@ public sealed class AdsScript : Behaviour
     public BannerView? SmallBanner => SmallbannerView;
     public BannerView? LargeBanner => LargebannerView;
 
-    /// <summary>Clears the run-wide state (a new launch of the game in the same process).</summary>
-    public static void ResetStatics()
+    /// <summary>The service's run-wide state, kept by the world of the run.</summary>
+    private sealed class RunState
     {
-        IsSmallBannerActive = false;
-        ShowSmallBannerAfterAppOpen = false;
-        IsPanelAdOpen = false;
-        _isInitialized = null;
-        instance = null;
+        public bool SmallBannerActive, SmallBannerAfterAppOpen, PanelAdOpen;
+        public bool? Initialized;
+        public AdsScript? Instance;
     }
+
+    private static RunState Run => World.Current.Local<RunState>();
 
     /// <summary>On creation the service is reachable and marked to persist at once, so that a scene load asked for
     /// in the same frame cannot take it away before it starts.</summary>

@@ -40,10 +40,7 @@ public sealed class GameSession : IDisposable
         World.Audio.Output = backend?.Audio;
         if (backend is not null && backend.Audio is null) Log.Warning("No audio device: the game runs silent.");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        GameEvents.Reset();
-        Packages.WebViewPrewarmer.Reset();
-        Menu_Controller.isInitPart2Called = false;
-        Services.Configure(this);
+        SimulatedComponents.Configure(this);
         GameScenes.RegisterAll(World.Scenes);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
 using Furrow.Engine;
@@ -10,7 +11,7 @@ namespace Furrow.Game;
 /// </summary>
 public static class NameIndex
 {
-    private static readonly Dictionary<(Type, string), FieldInfo?> fieldCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), FieldInfo?> fieldCache = new();
 
     /// <summary>Every object answering to the name, in scene order, without duplicates.</summary>
     public static List<GameObject> FindAll(World world, string name)

@@ -11,7 +11,6 @@ public static class SimulatedComponents
     public static void Configure(GameSession session)
     {
         var o = session.Options;
-        AdsScript.ResetStatics();
         ScriptHooks.EventLogged = AnalyticsLog.Contains;
         AdNetwork.Configure(o.Ads switch
         {

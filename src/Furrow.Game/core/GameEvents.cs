@@ -1,17 +1,20 @@
+using Furrow.Engine;
+
 namespace Furrow.Game;
 
-/// <summary>The project's event assets, created once and shared by the scenes that refer to them.</summary>
+/// <summary>The project's event assets, created once a run and shared by the scenes that refer to them.</summary>
 public static class GameEvents
 {
-    public static OnFirebaseAdded FirebaseAdded { get; private set; } = new();
-    public static OnAdmobAdded AdmobAdded { get; private set; } = new();
-    public static OnGameResourcesAdded GameResourcesAdded { get; private set; } = new();
-
-    /// <summary>Fresh assets for a new run (each launch of the game in a test process).</summary>
-    public static void Reset()
+    private sealed class Assets
     {
-        FirebaseAdded = new();
-        AdmobAdded = new();
-        GameResourcesAdded = new();
+        public readonly OnFirebaseAdded FirebaseAdded = new();
+        public readonly OnAdmobAdded AdmobAdded = new();
+        public readonly OnGameResourcesAdded GameResourcesAdded = new();
     }
+
+    private static Assets Run => World.Current.Local<Assets>();
+
+    public static OnFirebaseAdded FirebaseAdded => Run.FirebaseAdded;
+    public static OnAdmobAdded AdmobAdded => Run.AdmobAdded;
+    public static OnGameResourcesAdded GameResourcesAdded => Run.GameResourcesAdded;
 }

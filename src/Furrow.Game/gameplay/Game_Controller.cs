@@ -57,7 +57,14 @@ public sealed class Game_Controller : Behaviour
     public int CollectedChk;
     public AudioSource? Getcheckpoint;
     public bool CanHit = true;
-    public static Game_Controller? instance;
+    private sealed class Current { public Game_Controller? Controller; }
+
+    /// <summary>The level controller of this run's gameplay scene.</summary>
+    public static Game_Controller? instance
+    {
+        get => World.CurrentOrNull?.Local<Current>().Controller;
+        private set => World.Current.Local<Current>().Controller = value;
+    }
     public AudioClip? ThunderSound;
     public AudioClip? RainSound;
     public GameObject? RainParticles;

@@ -13,11 +13,14 @@ public static class MenuArt
 
     private static Sprite Get(string name, int w, int h, Action<Sprite> paint)
     {
-        if (cache.TryGetValue(name, out var s)) return s;
-        s = new Sprite(name, w, h);
-        paint(s);
-        cache[name] = s;
-        return s;
+        lock (cache)
+        {
+            if (cache.TryGetValue(name, out var s)) return s;
+            s = new Sprite(name, w, h);
+            paint(s);
+            cache[name] = s;
+            return s;
+        }
     }
 
     private static readonly Color White = Color.Hex(0xFFFFFF);

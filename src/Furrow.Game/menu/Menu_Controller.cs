@@ -68,7 +68,10 @@ public sealed class Menu_Controller : Behaviour
     public int rewardType;
 
     /// <summary>Set once the menu has asked the ad service for its second stage in this run of the app.</summary>
-    public static bool isInitPart2Called;
+    private sealed class RunState { public bool InitPart2Called; }
+
+    /// <summary>Whether a menu start of this run has asked for the ad service's second stage.</summary>
+    public static bool isInitPart2Called { get => World.Current.Local<RunState>().InitPart2Called; set => World.Current.Local<RunState>().InitPart2Called = value; }
 
     /// <summary>Tractor count of the garage.</summary>
     public const int TractorCount = 5;

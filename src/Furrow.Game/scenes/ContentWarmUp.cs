@@ -20,6 +20,7 @@ public static class ContentWarmUp
     public static void Begin()
     {
         if (running is not null) return;
+        var world = World.Current;
         running = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
@@ -37,7 +38,7 @@ public static class ContentWarmUp
             }
             catch (Exception e)
             {
-                Log.Warning("Content warm-up failed: " + e.Message);
+                world.PostToMainThread(() => Log.Warning("Content warm-up failed: " + e.Message));
             }
             Took = clock.Elapsed;
         });

@@ -12,8 +12,11 @@ public static class LoadingScene
     /// <summary>Seconds the loading bar takes to fill in this game.</summary>
     public const float LoadingTime = 5f;
 
-    /// <summary>Adds the long-lived service objects: the ad service's "AdsManager" and the services start-up.</summary>
-    public static Action<Scene>? AddServices { get; set; } = AdsManagerObject.Build;
+    private sealed class Builders { public Action<Scene>? AddServices = AdsManagerObject.Build; }
+
+    /// <summary>Adds the long-lived service objects of this run: the ad service's "AdsManager" and the services
+    /// start-up (a test may put others in their place).</summary>
+    public static Action<Scene>? AddServices { get => World.Current.Local<Builders>().AddServices; set => World.Current.Local<Builders>().AddServices = value; }
 
     public static void Build(Scene scene)
     {

@@ -10,8 +10,14 @@ public sealed class Terrain : Behaviour
 {
     public PlaceLayout? Layout;
 
-    /// <summary>The terrain of the active environment, if any.</summary>
-    public static Terrain? Current { get; private set; }
+    private sealed class Shown { public Terrain? Terrain; }
+
+    /// <summary>The terrain of the active environment of this run, if any.</summary>
+    public static Terrain? Current
+    {
+        get => World.CurrentOrNull?.Local<Shown>().Terrain;
+        private set => World.Current.Local<Shown>().Terrain = value;
+    }
 
     /// <summary>Ground height at world (x, z) of the active environment; flat at 0 where there is none.</summary>
     public static float HeightAt(float x, float z) => Current?.Layout?.HeightAt(x, z) ?? 0f;

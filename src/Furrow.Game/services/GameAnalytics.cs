@@ -1,3 +1,4 @@
+using Furrow.Engine;
 using Furrow.Packages.Services;
 
 namespace Furrow.Game;
@@ -7,8 +8,10 @@ public static class GameAnalytics
 {
     public const string MainMenuStart = "MainMenuStartEvent";
 
-    /// <summary>An extra listener for every event (tools); the SDK gets the event either way.</summary>
-    public static Action<string>? Sink { get; set; }
+    private sealed class Listener { public Action<string>? Sink; }
+
+    /// <summary>An extra listener for every event of this run (tools); the SDK gets the event either way.</summary>
+    public static Action<string>? Sink { get => World.Current.Local<Listener>().Sink; set => World.Current.Local<Listener>().Sink = value; }
 
     public static void LogEvent(string name)
     {

@@ -10,11 +10,21 @@ namespace Furrow.Packages.Ads;
 /// </summary>
 public static class AdNetwork
 {
-    private static readonly Queue<Action> pending = new();
-    private static World? attachedWorld;
-    private static bool raiseOnMainThread;
-    private static int nextResponse;
-    private static int nextCreative;
+    /// <summary>The network's state in one run.</summary>
+    private sealed class State
+    {
+        public readonly Queue<Action> Pending = new();
+        public bool Attached, RaiseOnMainThread;
+        public int NextResponse, NextCreative, InitializeCalls;
+        public AdFillMode Fill = AdFillMode.Fill;
+        public float InitDelay = 0.25f;
+        public IReadOnlyList<AdCreative> Creatives = AdCreative.Defaults;
+        public FullScreenAdBase? OnScreen;
+        public GameObject? Overlay;
+        public Action<AppState>? AppStateChanged;
+    }
+
+    private static State S => World.Current.Local<State>();
 
     /// <summary>Adapter class names reported by initialisation, in this order.</summary>
     public static readonly string[] AdapterClassNames =
@@ -23,31 +33,28 @@ public static class AdNetwork
         "Furrow.Ads.Mediation.PartnerExchangeAdapter",
     ];
 
-    public static AdFillMode Fill { get; private set; } = AdFillMode.Fill;
+    public static AdFillMode Fill => S.Fill;
 
     /// <summary>Seconds an initialisation takes before it reports.</summary>
-    public static float InitDelay { get; set; } = 0.25f;
+    public static float InitDelay { get => S.InitDelay; set => S.InitDelay = value; }
 
     /// <summary>How many times the game asked to initialise in this run.</summary>
-    public static int InitializeCalls { get; private set; }
+    public static int InitializeCalls => S.InitializeCalls;
 
     /// <summary>The adverts the network serves, in rotation.</summary>
-    public static IReadOnlyList<AdCreative> Creatives { get; set; } = AdCreative.Defaults;
+    public static IReadOnlyList<AdCreative> Creatives { get => S.Creatives; set => S.Creatives = value; }
 
-    /// <summary>Starts a fresh run of the network with the given fill behaviour (each game session).</summary>
-    public static void Configure(AdFillMode fill)
-    {
-        Fill = fill;
-        pending.Clear();
-        raiseOnMainThread = false;
-        InitializeCalls = 0;
-        nextResponse = 0;
-        nextCreative = 0;
-        AppStateNotifier.Reset();
-        AdOverlay.Reset();
-        FullScreenAdBase.ResetScreen();
-        attachedWorld = null;
-    }
+    /// <summary>Sets the fill behaviour of this run's network (each game session).</summary>
+    public static void Configure(AdFillMode fill) => S.Fill = fill;
+
+    /// <summary>The full-screen ad on screen in this run, if any.</summary>
+    internal static FullScreenAdBase? OnScreen { get => S.OnScreen; set => S.OnScreen = value; }
+
+    /// <summary>The root of this run's overlay canvas, once made.</summary>
+    internal static GameObject? OverlayRoot { get => S.Overlay; set => S.Overlay = value; }
+
+    /// <summary>This run's app-state subscribers.</summary>
+    internal static Action<AppState>? AppStateHandlers { get => S.AppStateChanged; set => S.AppStateChanged = value; }
 
     /// <summary>Seconds from a request to its answer, and whether it fills, for the current fill mode and network.</summary>
     internal static (float delay, AdError? error) Answer(string adUnitId)
@@ -68,15 +75,15 @@ public static class AdNetwork
     public static void SetRaiseAdEventsOnMainThread(bool value)
     {
         Attach();
-        raiseOnMainThread = value;
+        S.RaiseOnMainThread = value;
     }
 
     /// <summary>Initialises the network; the completion receives each adapter's state after a short delay.</summary>
     public static void Initialize(Action<InitializationStatus?> completion)
     {
         Attach();
-        InitializeCalls++;
-        After(InitDelay, () =>
+        S.InitializeCalls++;
+        After(S.InitDelay, () =>
         {
             bool online = Application.InternetReachability != NetworkReachability.NotReachable;
             var map = new List<KeyValuePair<string, AdapterStatus>>
@@ -102,7 +109,8 @@ public static class AdNetwork
     internal static void Raise(Action handler)
     {
         Attach();
-        if (raiseOnMainThread) pending.Enqueue(handler);
+        var s = S;
+        if (s.RaiseOnMainThread) s.Pending.Enqueue(handler);
         else Invoke(handler);
     }
 
@@ -114,17 +122,18 @@ public static class AdNetwork
 
     private static void Dispatch()
     {
+        var pending = S.Pending;
         int n = pending.Count;
         for (int i = 0; i < n && pending.Count > 0; i++) Invoke(pending.Dequeue());
     }
 
-    internal static string NextResponseId() => "sim-" + (++nextResponse).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+    internal static string NextResponseId() => "sim-" + (++S.NextResponse).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
 
     internal static AdCreative NextCreative()
     {
-        var list = Creatives;
-        var c = list[nextCreative % list.Count];
-        nextCreative++;
+        var s = S;
+        var c = s.Creatives[s.NextCreative % s.Creatives.Count];
+        s.NextCreative++;
         return c;
     }
 
@@ -134,9 +143,9 @@ public static class AdNetwork
     internal static void Attach()
     {
         var w = World.Current;
-        if (attachedWorld == w) return;
-        attachedWorld = w;
-        pending.Clear();
+        var s = w.Local<State>();
+        if (s.Attached) return;
+        s.Attached = true;
         w.BeforeUpdate += Dispatch;
         w.FocusChanged += focused => AppStateNotifier.Notify(focused ? AppState.Foreground : AppState.Background);
     }
@@ -155,16 +164,18 @@ public static class TestUnitIds
 /// <summary>Tells subscribers when the app goes to the background or comes back to the foreground.</summary>
 public static class AppStateNotifier
 {
-    public static event Action<AppState>? AppStateChanged;
+    public static event Action<AppState>? AppStateChanged
+    {
+        add => AdNetwork.AppStateHandlers += value;
+        remove => AdNetwork.AppStateHandlers -= value;
+    }
 
-    public static int SubscriberCount => AppStateChanged?.GetInvocationList().Length ?? 0;
+    public static int SubscriberCount => AdNetwork.AppStateHandlers?.GetInvocationList().Length ?? 0;
 
     internal static void Notify(AppState state)
     {
-        var handlers = AppStateChanged;
+        var handlers = AdNetwork.AppStateHandlers;
         if (handlers is null) return;
         AdNetwork.Raise(() => handlers(state));
     }
-
-    internal static void Reset() => AppStateChanged = null;
 }

@@ -10,17 +10,14 @@ namespace Furrow.Packages.Ads;
 internal static class AdOverlay
 {
     public const int SortOrder = 30000;
-    private static GameObject? root;
-
-    public static void Reset() => root = null;
-
     public static Transform Root
     {
         get
         {
+            var root = AdNetwork.OverlayRoot;
             if (root is null || !root.IsAlive)
             {
-                root = new GameObject("Ad Network Overlay");
+                root = AdNetwork.OverlayRoot = new GameObject("Ad Network Overlay");
                 root.AddComponent<UIRect>().Stretch();
                 root.AddComponent<Canvas>().SortOrder = SortOrder;
                 World.Current.DontDestroyOnLoad(root);

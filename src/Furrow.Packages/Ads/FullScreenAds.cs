@@ -5,7 +5,6 @@ namespace Furrow.Packages.Ads;
 /// <summary>Common life of an interstitial, app-open or rewarded ad: loaded once, shown once, then spent.</summary>
 public abstract class FullScreenAdBase
 {
-    private static FullScreenAdBase? onScreen;
     private bool shown;
     private bool destroyed;
 
@@ -23,7 +22,7 @@ public abstract class FullScreenAdBase
     internal abstract FullScreenKind Kind { get; }
 
     /// <summary>Whether any full-screen ad of the network is on screen now.</summary>
-    public static bool AnyOnScreen => onScreen is not null;
+    public static bool AnyOnScreen => AdNetwork.OnScreen is not null;
 
     public event Action<AdValue>? OnAdPaid;
     public event Action? OnAdImpressionRecorded;
@@ -44,7 +43,7 @@ public abstract class FullScreenAdBase
     {
         AdError? error = destroyed ? new AdError(AdError.NotReady, "The ad has been released.")
             : shown ? new AdError(AdError.AlreadyUsed, "The ad has already been shown.")
-            : onScreen is not null ? new AdError(AdError.InternalError, "Another full screen ad is already showing.")
+            : AdNetwork.OnScreen is not null ? new AdError(AdError.InternalError, "Another full screen ad is already showing.")
             : null;
         if (error is not null)
         {
@@ -52,7 +51,7 @@ public abstract class FullScreenAdBase
             return;
         }
         shown = true;
-        onScreen = this;
+        AdNetwork.OnScreen = this;
         FullScreenAdView.Open(this, reward);
         var value = new AdValue(Kind == FullScreenKind.Rewarded ? 42000 : Kind == FullScreenKind.AppOpen ? 18000 : 25000, "USD");
         AdNetwork.Raise(() => OnAdFullScreenContentOpened?.Invoke());
@@ -68,11 +67,9 @@ public abstract class FullScreenAdBase
 
     internal void Closed()
     {
-        if (onScreen == this) onScreen = null;
+        if (AdNetwork.OnScreen == this) AdNetwork.OnScreen = null;
         AdNetwork.Raise(() => OnAdFullScreenContentClosed?.Invoke());
     }
-
-    internal static void ResetScreen() => onScreen = null;
 
     /// <summary>Asks the network for a full-screen ad and hands the result to the completion (ad or error).</summary>
     private protected static void LoadInternal<T>(string adUnitId, AdRequest request, Func<AdCreative, ResponseInfo, T> make, Action<T?, AdError?> completion)

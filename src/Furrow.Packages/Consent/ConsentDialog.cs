@@ -16,22 +16,21 @@ public static class ConsentDialog
         "measure how they perform and keep this game free. Accept to see ads that suit you, or decline to see " +
         "ads that are not personalised. You can change your mind at any time in the settings.";
 
-    private static GameObject? form;
-    private static GameObject? canvasRoot;
-    private static Action<ConsentError?>? pending;
+    private sealed class State
+    {
+        public GameObject? Form;
+        public GameObject? CanvasRoot;
+        public Action<ConsentError?>? Pending;
+        public float LoadDelay = 0.2f;
+    }
+
+    private static State S => World.Current.Local<State>();
 
     /// <summary>Whether the form is on screen.</summary>
-    public static bool IsShowing => form is not null && form.IsAlive && form.ActiveInHierarchy;
+    public static bool IsShowing => S.Form is { IsAlive: true, ActiveInHierarchy: true };
 
     /// <summary>Seconds the form takes to load before it shows.</summary>
-    public static float LoadDelay { get; set; } = 0.2f;
-
-    internal static void Reset()
-    {
-        form = null;
-        canvasRoot = null;
-        pending = null;
-    }
+    public static float LoadDelay { get => S.LoadDelay; set => S.LoadDelay = value; }
 
     /// <summary>Loads and shows the form when the user must still be asked; the completion follows the answer.</summary>
     public static void LoadAndShowIfRequired(Action<ConsentError?> completion)
@@ -42,39 +41,39 @@ public static class ConsentDialog
             world.PostToMainThread(() => completion(null));
             return;
         }
-        if (pending is not null)
+        if (S.Pending is not null)
         {
             world.PostToMainThread(() => completion(new ConsentError(3, "The consent form is already showing.")));
             return;
         }
-        pending = completion;
+        S.Pending = completion;
         world.Timers.After(LoadDelay, Build);
     }
 
     private static void Answer(ConsentAnswer answer)
     {
-        if (pending is null) return;
+        if (S.Pending is null) return;
         ConsentInfo.Answered(answer);
-        var done = pending;
-        pending = null;
-        if (canvasRoot is not null && canvasRoot.IsAlive)
+        var done = S.Pending;
+        S.Pending = null;
+        if (S.CanvasRoot is not null && S.CanvasRoot.IsAlive)
         {
-            canvasRoot.SetActive(false);
-            World.Current.Destroy(canvasRoot);
+            S.CanvasRoot.SetActive(false);
+            World.Current.Destroy(S.CanvasRoot);
         }
-        form = null;
-        canvasRoot = null;
+        S.Form = null;
+        S.CanvasRoot = null;
         World.Current.PostToMainThread(() => done(null));
     }
 
     private static void Build()
     {
-        var root = canvasRoot = new GameObject("Consent Canvas");
+        var root = S.CanvasRoot = new GameObject("Consent Canvas");
         root.AddComponent<UIRect>().Stretch();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         World.Current.DontDestroyOnLoad(root);
 
-        form = new GameObject("ConsentForm", root.Transform);
+        var form = S.Form = new GameObject("ConsentForm", root.Transform);
         form.AddComponent<UIRect>().Stretch();
         var dim = form.AddComponent<Image>();
         dim.Color = Color.Hex(0x05080C, 0.78f);

@@ -45,20 +45,31 @@ public sealed class ConsentRequest
 public static class ConsentInfo
 {
     public const string FileName = "consent.json";
-    private static string? dataDir;
+    private sealed class State
+    {
+        public string? DataDir;
+        public ConsentRegion Region = ConsentRegion.Required;
+        public ConsentStatus Status = ConsentStatus.Unknown;
+        public ConsentAnswer Answer = ConsentAnswer.None;
+        public bool TestMode;
+        public ConsentRequest? LastRequest;
+        public float RefreshDelay = 0.3f;
+    }
 
-    public static ConsentRegion Region { get; private set; } = ConsentRegion.Required;
-    public static ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
-    public static ConsentAnswer Answer { get; private set; } = ConsentAnswer.None;
+    private static State S => World.Current.Local<State>();
+
+    public static ConsentRegion Region { get => S.Region; private set => S.Region = value; }
+    public static ConsentStatus Status { get => S.Status; private set => S.Status = value; }
+    public static ConsentAnswer Answer { get => S.Answer; private set => S.Answer = value; }
 
     /// <summary>Whether the last request ran in test mode (its device was on the test-device list).</summary>
-    public static bool TestMode { get; private set; }
+    public static bool TestMode { get => S.TestMode; private set => S.TestMode = value; }
 
     /// <summary>The last request sent (for tools and tests).</summary>
-    public static ConsentRequest? LastRequest { get; private set; }
+    public static ConsentRequest? LastRequest { get => S.LastRequest; private set => S.LastRequest = value; }
 
     /// <summary>Seconds the consent server takes to answer.</summary>
-    public static float RefreshDelay { get; set; } = 0.3f;
+    public static float RefreshDelay { get => S.RefreshDelay; set => S.RefreshDelay = value; }
 
     /// <summary>The identifier this device reports, hashed as the test-device list expects.</summary>
     public static string DeviceHashedId => "33BE2250B43518CCDA7DE426D04EE231";
@@ -67,12 +78,7 @@ public static class ConsentInfo
     public static void Configure(ConsentRegion region, string directory)
     {
         Region = region;
-        dataDir = directory;
-        Status = ConsentStatus.Unknown;
-        Answer = ConsentAnswer.None;
-        TestMode = false;
-        LastRequest = null;
-        ConsentDialog.Reset();
+        S.DataDir = directory;
         Load();
     }
 
@@ -113,7 +119,7 @@ public static class ConsentInfo
         Save();
     }
 
-    private static string? FilePath => dataDir is null ? null : Path.Combine(dataDir, FileName);
+    private static string? FilePath => S.DataDir is { } dir ? Path.Combine(dir, FileName) : null;
 
     private static void Load()
     {

@@ -1,3 +1,5 @@
+using Furrow.Engine;
+
 namespace Furrow.Packages;
 
 /// <summary>
@@ -6,12 +8,10 @@ namespace Furrow.Packages;
 /// </summary>
 public static class WebViewPrewarmer
 {
-    private static bool completed;
+    private sealed class State { public bool Completed; }
 
-    public static void StartPrewarming() => completed = true;
+    public static void StartPrewarming() => World.Current.Local<State>().Completed = true;
 
-    /// <summary>True once pre-warming has succeeded or failed; stays true.</summary>
-    public static bool IsPrewarmingCompleted() => completed;
-
-    public static void Reset() => completed = false;
+    /// <summary>True once pre-warming has succeeded or failed in this run; stays true.</summary>
+    public static bool IsPrewarmingCompleted() => World.Current.Local<State>().Completed;
 }

@@ -14,23 +14,25 @@ public readonly record struct AnalyticsEvent(double Seconds, string Name);
 public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
-    private static readonly List<AnalyticsEvent> events = new();
-
-    internal static IReadOnlyList<AnalyticsEvent> Events => events;
-    private static string? path;
-
-    internal static void Configure(string dataDir)
+    private sealed class State
     {
-        events.Clear();
-        path = Path.Combine(dataDir, FileName);
+        public readonly List<AnalyticsEvent> Events = new();
+        public string? Path;
     }
+
+    private static State S => World.Current.Local<State>();
+
+    internal static IReadOnlyList<AnalyticsEvent> Events => S.Events;
+
+    internal static void Configure(string dataDir) => S.Path = Path.Combine(dataDir, FileName);
 
     /// <summary>Logs an event by name; nothing is returned and nothing is awaited.</summary>
     public static void LogEvent(string name)
     {
-        double t = World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
-        events.Add(new AnalyticsEvent(t, name));
-        if (path is null) return;
+        var s = S;
+        double t = World.Current.Time.RealtimeSinceStartup;
+        s.Events.Add(new AnalyticsEvent(t, name));
+        if (s.Path is not { } path) return;
         var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {JsonSerializer.Serialize(name)}}}\n");
         try { File.AppendAllText(path, line); }
         catch (IOException e) { Log.Warning("Analytics event could not be written: " + e.Message); }

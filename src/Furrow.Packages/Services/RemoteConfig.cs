@@ -30,24 +30,30 @@ public readonly struct ConfigValue(JsonNode? node)
 /// </summary>
 public sealed class RemoteConfig
 {
-    private static RemoteConfig? instance;
-    private static string serverJson = "{}";
-    private static string source = "";
+    private sealed class Server
+    {
+        public RemoteConfig? Instance;
+        public string Json = "{}";
+        public string Source = "";
+        public float FetchDelay = 0.4f;
+    }
+
+    private static Server S => World.Current.Local<Server>();
     private Dictionary<string, JsonNode?> fetched = new(StringComparer.Ordinal);
     private Dictionary<string, JsonNode?> active = new(StringComparer.Ordinal);
     private LastFetchStatus status = LastFetchStatus.Pending;
     private DateTime fetchTime = DateTime.UnixEpoch;
 
-    public static RemoteConfig DefaultInstance => instance ??= new RemoteConfig();
+    public static RemoteConfig DefaultInstance => S.Instance ??= new RemoteConfig();
 
     /// <summary>Seconds a fetch takes.</summary>
-    public static float FetchDelay { get; set; } = 0.4f;
+    public static float FetchDelay { get => S.FetchDelay; set => S.FetchDelay = value; }
 
     internal static void Configure(string? json, string? from)
     {
-        instance = null;
-        serverJson = json ?? "{}";
-        source = from ?? "";
+        var s = S;
+        s.Json = json ?? "{}";
+        s.Source = from ?? "";
     }
 
     public ConfigInfo Info => new(status, fetchTime);
@@ -63,7 +69,8 @@ public sealed class RemoteConfig
         var task = new ServiceTask<bool>();
         status = LastFetchStatus.Pending;
         var world = World.Current;
-        world.Timers.After(FetchDelay, () =>
+        var server = S;
+        world.Timers.After(server.FetchDelay, () =>
         {
             if (Application.InternetReachability == NetworkReachability.NotReachable)
             {
@@ -73,7 +80,7 @@ public sealed class RemoteConfig
             }
             try
             {
-                var obj = JsonNode.Parse(serverJson) as JsonObject
+                var obj = JsonNode.Parse(server.Json) as JsonObject
                     ?? throw new JsonException("the remote configuration is not a JSON object");
                 fetched = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
                 foreach (var (k, v) in obj) fetched[k] = v?.DeepClone();
@@ -83,7 +90,7 @@ public sealed class RemoteConfig
             }
             catch (JsonException e)
             {
-                Log.Warning($"Remote configuration {source} could not be read: {e.Message}");
+                Log.Warning($"Remote configuration {server.Source} could not be read: {e.Message}");
                 status = LastFetchStatus.Failure;
                 task.Fail(e);
             }

@@ -15,7 +15,8 @@ namespace Furrow.Packages;
 public sealed class TrafficCar : Behaviour
 {
     public const string CarTag = "TrafficCar";
-    private static readonly List<TrafficCar> all = new();
+    private sealed class AllCars : List<TrafficCar>;
+    private static List<TrafficCar> all => World.Current.Local<AllCars>();
     private Action<float>? simulate;
     private Rigidbody? body;
 

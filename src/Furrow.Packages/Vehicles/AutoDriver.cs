@@ -22,8 +22,10 @@ public sealed class AutoDriver : Behaviour
     private Func<Vector3?>? targets;
     private float stuckTime, reverseTime, reverseSteer, lastSteer, detourTime, detourSide = -1, waitTime, edgeTime, passTime;
 
+    private sealed class Engaged { public AutoDriver? Driver; }
+
     /// <summary>The driver now at the wheel, if any.</summary>
-    public static AutoDriver? Current { get; private set; }
+    public static AutoDriver? Current { get => World.Current.Local<Engaged>().Driver; private set => World.Current.Local<Engaged>().Driver = value; }
 
     public VehicleBody? Vehicle { get; private set; }
 

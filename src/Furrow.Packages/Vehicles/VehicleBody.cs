@@ -30,7 +30,8 @@ public sealed class VehicleWheel
 /// </summary>
 public sealed class VehicleBody : Behaviour
 {
-    private static readonly List<VehicleBody> active = new();
+    private sealed class ActiveList : List<VehicleBody>;
+    private static List<VehicleBody> active => World.Current.Local<ActiveList>();
     private Action<float>? simulate;
     private Func<float, float, float> ground = static (_, _) => 0f;
     private Rigidbody? body;

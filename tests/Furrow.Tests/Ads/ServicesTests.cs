@@ -31,26 +31,21 @@ public class ServicesTests
     [InlineData(true, "not json")]
     public void A_failed_fetch_keeps_the_scene_value(bool online, string json)
     {
-        var previous = LoadingScene.AddServices;
+        using var run = new AdRun(online: online, remoteConfig: json);
         LoadingScene.AddServices = scene =>
         {
             AdsManagerObject.Build(scene);
             scene.Objects.Select(o => o.GetComponent<RemoteConfigurationSetting>()).First(r => r is not null)!.Extra_Admob_Ads = true;
         };
-        try
-        {
-            using var run = new AdRun(online: online, remoteConfig: json);
-            run.Boot();
-            Assert.True(run.WaitLog("FetchComplete was unsuccessful", 10));
-            var line = run.Entry("FetchComplete was unsuccessful")!.Value;
-            Assert.Equal(LogLevel.Error, line.Level);
-            Assert.Equal("FetchComplete was unsuccessful\nLastFetchStatus: Failure", line.Message);
-            Assert.True(run.Logged("Extra AD:True"));
-            run.Run(2);
-            Assert.True(Remote().Extra_Admob_Ads);
-            Assert.False(run.Logged("Extra AD Fectcged"));
-        }
-        finally { LoadingScene.AddServices = previous; }
+        run.Boot();
+        Assert.True(run.WaitLog("FetchComplete was unsuccessful", 10));
+        var line = run.Entry("FetchComplete was unsuccessful")!.Value;
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal("FetchComplete was unsuccessful\nLastFetchStatus: Failure", line.Message);
+        Assert.True(run.Logged("Extra AD:True"));
+        run.Run(2);
+        Assert.True(Remote().Extra_Admob_Ads);
+        Assert.False(run.Logged("Extra AD Fectcged"));
     }
 
     [Fact]

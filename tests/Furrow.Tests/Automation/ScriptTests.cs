@@ -5,9 +5,12 @@ namespace Furrow.Tests.Automation;
 
 public class ScriptTests
 {
-    private static (ScriptState state, string? failure, Headless run) Play(string script, bool online = false)
+    private static (ScriptState state, string? failure, Headless run) Play(string script, bool online = false,
+        (string name, Action<Scene> build)? extraScene = null)
     {
-        var run = new Headless(online, script).Boot();
+        var run = new Headless(online, script);
+        if (extraScene is { } extra) run.Session.World.Scenes.Register(extra.name, extra.build);
+        run.Boot();
         run.Session.Run();
         var runner = typeof(GameSession).GetField("script", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .GetValue(run.Session) as ScriptRunner;
@@ -73,21 +76,17 @@ public class ScriptTests
     public void A_click_goes_through_the_hit_test_and_a_covered_button_cannot_be_clicked(bool covered, string? failure)
     {
         int presses = 0;
-        GameScenes.Extra.Add(("Click_Test", _ =>
-        {
-            var canvas = Ui.Canvas("C");
-            Ui.Button(canvas.Transform, "Go", "Go", "PlayBtn", () => presses++, new System.Numerics.Vector2(0.5f, 0.5f), default, new System.Numerics.Vector2(200, 80));
-            var cover = Ui.Canvas("Cover", 5);
-            Ui.Blocker(cover.Transform, "Blocker");
-            cover.SetActive(covered);
-        }));
-        try
-        {
-            var (_, message, run) = Play("load scene Click_Test\nwait 0.1\nclick PlayBtn\nclick Go\nkey tap A\nclick SelectMode(3)");
-            using var _ = run;
-            Assert.Equal(covered ? 0 : 2, presses);
-            Assert.Equal(failure ?? "script:6: click SelectMode(3): no active, interactable button", message);
-        }
-        finally { GameScenes.Extra.RemoveAll(e => e.name == "Click_Test"); }
+        var (_, message, run) = Play("load scene Click_Test\nwait 0.1\nclick PlayBtn\nclick Go\nkey tap A\nclick SelectMode(3)",
+            extraScene: ("Click_Test", _ =>
+            {
+                var canvas = Ui.Canvas("C");
+                Ui.Button(canvas.Transform, "Go", "Go", "PlayBtn", () => presses++, new System.Numerics.Vector2(0.5f, 0.5f), default, new System.Numerics.Vector2(200, 80));
+                var cover = Ui.Canvas("Cover", 5);
+                Ui.Blocker(cover.Transform, "Blocker");
+                cover.SetActive(covered);
+            }));
+        using var _ = run;
+        Assert.Equal(covered ? 0 : 2, presses);
+        Assert.Equal(failure ?? "script:6: click SelectMode(3): no active, interactable button", message);
     }
 }
