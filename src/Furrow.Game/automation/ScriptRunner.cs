@@ -19,9 +19,12 @@ public sealed class ScriptRunner
     private Action? afterFrame;
     private ScriptState state = ScriptState.Running;
 
+    private readonly UiDriver ui;
+
     public ScriptRunner(GameSession session, string text)
     {
         this.session = session;
+        ui = new UiDriver(session.World);
         lines = ScriptLine.Parse(text);
     }
 
@@ -105,10 +108,7 @@ public sealed class ScriptRunner
                 break;
             case "type":
                 {
-                    var field = NameIndex.FirstActiveComponent<InputField>(World, Arg(1)) ?? throw Error($"no active text field named {l[1]}");
-                    field.Focus();
-                    field.Value = Arg(2);
-                    field.Submit();
+                    if (!ui.Type(Arg(1), Arg(2))) throw Error($"no active text field named {l[1]}");
                     break;
                 }
             case "select":
@@ -171,29 +171,13 @@ public sealed class ScriptRunner
         };
     }
 
-    /// <summary>The button to press and the point of its centre, checked through the UI's own hit test.</summary>
-    private (Button button, Vector2 point) Reach(ScriptLine l, string name)
-    {
-        World.UI.Layout();
-        var matches = NameIndex.FindAll(World, name);
-        var button = matches.Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.CanPress)
-            ?? throw new ScriptException(l.Number, $"click {name}: no active, interactable button");
-        var point = button.Rect.ScreenRect.Center;
-        var hit = World.UI.ButtonAt(point);
-        if (hit != button)
-        {
-            var cover = World.UI.HitTest(point);
-            throw new ScriptException(l.Number, $"click {name}: covered by {cover?.Name ?? "nothing clickable"}");
-        }
-        return (button, point);
-    }
-
     private void Click(ScriptLine l, string name)
     {
-        var (_, point) = Reach(l, name);
-        World.Input.SetPointer(point, true);
+        var (point, failure) = ui.Reach(name);
+        if (failure is not null) throw new ScriptException(l.Number, $"click {name}: {failure}");
+        ui.PointerDown(point);
         bool released = false;
-        afterFrame = () => { World.Input.SetPointer(point, false); released = true; };
+        afterFrame = () => { ui.PointerUp(point); released = true; };
         // The release reaches the UI in the frame after the press.
         int releaseFrame = -1;
         pending = () =>
@@ -206,10 +190,8 @@ public sealed class ScriptRunner
 
     private void Hold(ScriptLine l, string name, float seconds)
     {
-        World.UI.Layout();
-        var target = NameIndex.FirstActive(World, name)?.GetComponent<UIRect>() ?? throw new ScriptException(l.Number, $"hold {name}: no active UI element");
-        var point = target.ScreenRect.Center;
-        World.Input.SetPointer(point, true);
+        var point = ui.Centre(name) ?? throw new ScriptException(l.Number, $"hold {name}: no active UI element");
+        ui.PointerDown(point);
         double until = Now + seconds;
         bool released = false;
         pending = () =>
@@ -217,7 +199,7 @@ public sealed class ScriptRunner
             if (!released)
             {
                 if (Now < until - 1e-6) return false;
-                World.Input.SetPointer(point, false);
+                ui.PointerUp(point);
                 released = true;
                 return false;
             }
@@ -305,12 +287,7 @@ public sealed class ScriptRunner
         }
     }
 
-    private Text? FirstLabel(string name)
-    {
-        foreach (var o in NameIndex.FindAll(World, name))
-            if (o.ActiveInHierarchy && o.GetComponent<Text>() is { Enabled: true } t) return t;
-        return null;
-    }
+    private Text? FirstLabel(string name) => ui.Label(name);
 
     private StoredValue Stored(string key, StoredKind expectedKind)
     {

@@ -66,22 +66,8 @@ public sealed class AdRun : IDisposable
     public bool Active(string name) => World.Find(name) is not null;
 
     /// <summary>Clicks the named button at its centre through the UI hit test, as the pointer does; false when nothing pressable is there.</summary>
-    public bool Click(string name)
-    {
-        World.UI.Layout();
-        var target = World.AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy)
-            .Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.CanPress);
-        if (target is null) return false;
-        var p = target.Rect.ScreenRect.Center;
-        if (World.UI.ButtonAt(p) != target) return false;
-        World.Input.SetPointer(p, true);
-        Session.Step();
-        World.Input.SetPointer(p, false);
-        Session.Step();
-        // The ad network's events of the click arrive on the next frame.
-        Session.Step();
-        return true;
-    }
+    // The ad network's events of the click arrive on the frame after the release.
+    public bool Click(string name) => new UiDriver(World).Click(name, () => Session.Step()) is null;
 
     public void Dispose()
     {

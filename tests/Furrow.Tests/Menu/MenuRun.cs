@@ -55,25 +55,21 @@ public sealed class MenuRun : IDisposable
 
     public bool Until(Func<bool> condition, float maxSeconds = 30) => run.Session.RunUntil(condition, maxSeconds);
 
-    public bool Active(string name) => NameIndex.FirstActive(World, name) is not null;
+    public UiDriver Ui => ui ??= new UiDriver(World);
+    private UiDriver? ui;
+
+    public bool Active(string name) => Ui.Active(name) is not null;
 
     public string TextOf(string name) =>
-        NameIndex.FirstActiveComponent<Text>(World, name)?.Value ?? throw new InvalidOperationException($"no active label {name}");
+        Ui.Active<Text>(name)?.Value ?? throw new InvalidOperationException($"no active label {name}");
 
     /// <summary>Clicks the button as a player would: press and release at its centre through the hit test.</summary>
     public void Click(string name)
     {
         // A player waits for the click-ad cover (and any panel animation) to clear before the next tap.
         Until(() => CanClick(name), 5);
-        var button = NameIndex.FindAll(World, name).Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.CanPress)
-            ?? throw new InvalidOperationException($"no active, interactable button {name}");
-        var point = button.Rect.ScreenRect.Center;
-        var hit = World.UI.ButtonAt(point);
-        if (hit != button) throw new InvalidOperationException($"{name} is covered by {World.UI.HitTest(point)?.Name ?? "nothing"}");
-        World.Input.SetPointer(point, true);
-        Frames(1);
-        World.Input.SetPointer(point, false);
-        Frames(2);
+        var failure = Ui.Click(name, () => Frames(1));
+        if (failure is not null) throw new InvalidOperationException($"{name}: {failure}");
     }
 
     /// <summary>Closes a full-screen ad that is on show, as a player does once its close button appears.</summary>
@@ -84,11 +80,7 @@ public sealed class MenuRun : IDisposable
         Click("AdClose");
     }
 
-    public bool CanClick(string name)
-    {
-        var button = NameIndex.FindAll(World, name).Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.CanPress);
-        return button is not null && World.UI.ButtonAt(button.Rect.ScreenRect.Center) == button;
-    }
+    public bool CanClick(string name) => Ui.CanClick(name);
 
     /// <summary>Pays out the rewarded video of the reward panel on show, as the ad service does when a video is watched.</summary>
     public void EarnReward(string panel)
