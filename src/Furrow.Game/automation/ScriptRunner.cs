@@ -364,7 +364,7 @@ public sealed class ScriptRunner
                     if (AdsScript.instance is null) throw new ScriptException(l.Number, "load level: the boot has not created the ad service yet");
                     if (!int.TryParse(Arg(2), NumberStyles.None, CultureInfo.InvariantCulture, out int mode) || mode > 3)
                         throw new ScriptException(l.Number, $"load level: mode {l[2]} is outside 0-3");
-                    int count = mode == 3 ? 10 : 30;
+                    int count = GameModes.LevelCount(mode);
                     if (!int.TryParse(Arg(3), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level >= count)
                         throw new ScriptException(l.Number, $"load level: level {l[3]} is outside 0-{count - 1} of mode {mode}");
                     var env = SceneNames.EnvironmentOf(mode)!;

@@ -136,7 +136,7 @@ public static partial class LevelTable
 
     ];
 
-    public static int LevelCount(int mode) => mode == 3 ? 10 : 30;
+    public static int LevelCount(int mode) => GameModes.LevelCount(mode);
 
     private static readonly Dictionary<(int, int), LevelPlan> cache = new();
     private static readonly object gate = new();

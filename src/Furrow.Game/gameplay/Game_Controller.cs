@@ -465,18 +465,10 @@ public sealed class Game_Controller : Behaviour
     /// <summary>Opens the next level of the stored mode when the stored level is the newest one.</summary>
     private static void Unlock()
     {
-        var (key, cap) = Keys.MyMode.Get() switch
-        {
-            0 => (Keys.Checkpoint_Unlock, 28),
-            1 => (Keys.Snow_Checkpoint_Unlock, 28),
-            2 => (Keys.Desert_Checkpoint_Unlock, 28),
-            3 => (Keys.Offroad_Checkpoint_Unlock, 8),
-            _ => (null, 0),
-        };
-        if (key is null) return;
+        if (GameModes.Get(Keys.MyMode.Get()) is not { } mode) return;
         int level = Keys.LevelNo.Get();
-        int unlocked = key.Get();
-        if (level >= unlocked && unlocked <= cap) key.Set(level + 1);
+        int unlocked = mode.UnlockKey.Get();
+        if (level >= unlocked && unlocked < mode.UnlockCap) mode.UnlockKey.Set(level + 1);
     }
 
     public void CalculateScore()

@@ -133,9 +133,7 @@ public sealed class Menu_Controller : Behaviour
         UpdateCoins();
         UpdateCarSpecification();
 
-        SnowModeLock?.SetActive(Keys.Offroad_Checkpoint_Unlock.Get() < 4);
-        DesertModeLock?.SetActive(Keys.Snow_Checkpoint_Unlock.Get() < 4);
-        OffroadModeLock?.SetActive(Keys.Checkpoint_Unlock.Get() < 2);
+        foreach (var mode in GameModes.All) LockOf(mode.Number)?.SetActive(!mode.IsOpen);
 
         if (Keys.IsComeFromLevelComplete.Get() == 1) SelectModeAfterMissionComplete();
     }
@@ -357,47 +355,36 @@ public sealed class Menu_Controller : Behaviour
         Log.Info("Selected Mode: " + Keys.MyMode.Get());
         BtnClickSound();
         ResetLevelLists();
-        switch (Mode)
+        if (GameModes.Get(Mode) is not { } mode) return;
+        if (!mode.IsOpen)
         {
-            case 0:
-                OpenThirtyLevels(Keys.Checkpoint_Unlock.Get(), delayed: true);
-                ShowThirtyLevelList();
-                break;
-            case 1:
-                if (Keys.Offroad_Checkpoint_Unlock.Get() >= 4)
-                {
-                    OpenThirtyLevels(Keys.Snow_Checkpoint_Unlock.Get(), delayed: true);
-                    ShowThirtyLevelList();
-                }
-                else Locked(1);
-                break;
-            case 2:
-                if (Keys.Snow_Checkpoint_Unlock.Get() >= 4)
-                {
-                    OpenThirtyLevels(Keys.Desert_Checkpoint_Unlock.Get(), delayed: true);
-                    ShowThirtyLevelList();
-                }
-                else Locked(2);
-                break;
-            case 3:
-                if (Keys.Checkpoint_Unlock.Get() >= 2)
-                {
-                    OpenCheckpointLevels(Keys.Offroad_Checkpoint_Unlock.Get());
-                    Ui_Modes?.SetActive(false);
-                    Ui_Levels?.SetActive(true);
-                    Ads?.ShowMenuBtnClickAds("Small");
-                }
-                else Locked(3);
-                break;
+            Locked(Mode);
+            return;
         }
-    }
-
-    private void ShowThirtyLevelList()
-    {
+        OpenLevels(mode, delayed: true);
         Ui_Modes?.SetActive(false);
-        Ui30_Level?.SetActive(true);
+        ListOf(mode)?.SetActive(true);
         Ads?.ShowMenuBtnClickAds("Small");
     }
+
+    /// <summary>The modes of thirty levels share one list; the checkpoint course has its own list of ten.</summary>
+    private static bool HasThirtyLevels(GameMode mode) => mode.LevelCount == 30;
+
+    private GameObject? ListOf(GameMode mode) => HasThirtyLevels(mode) ? Ui30_Level : Ui_Levels;
+
+    private void OpenLevels(GameMode mode, bool delayed)
+    {
+        if (HasThirtyLevels(mode)) OpenThirtyLevels(mode.UnlockKey.Get(), delayed);
+        else OpenCheckpointLevels(mode.UnlockKey.Get());
+    }
+
+    private GameObject? LockOf(int mode) => mode switch
+    {
+        1 => SnowModeLock,
+        2 => DesertModeLock,
+        3 => OffroadModeLock,
+        _ => null,
+    };
 
     private void Locked(int type)
     {
@@ -411,25 +398,13 @@ public sealed class Menu_Controller : Behaviour
         if (Time.TimeScale < 1) Time.TimeScale = 1;
         Log.Info("Open Mode AfterMissionComplete:  " + Keys.MyMode.Get());
         ResetLevelLists();
-        switch (Keys.MyMode.Get())
+        if (GameModes.Get(Keys.MyMode.Get()) is not { } mode) return;
+        OpenLevels(mode, delayed: false);
+        if (HasThirtyLevels(mode)) AfterMissionThirty();
+        else
         {
-            case 0:
-                OpenThirtyLevels(Keys.Checkpoint_Unlock.Get(), delayed: false);
-                AfterMissionThirty();
-                break;
-            case 1:
-                OpenThirtyLevels(Keys.Snow_Checkpoint_Unlock.Get(), delayed: false);
-                AfterMissionThirty();
-                break;
-            case 2:
-                OpenThirtyLevels(Keys.Desert_Checkpoint_Unlock.Get(), delayed: false);
-                AfterMissionThirty();
-                break;
-            case 3:
-                OpenCheckpointLevels(Keys.Offroad_Checkpoint_Unlock.Get());
-                Ui_Main?.SetActive(false);
-                Ui_Levels?.SetActive(true);
-                break;
+            Ui_Main?.SetActive(false);
+            Ui_Levels?.SetActive(true);
         }
     }
 
@@ -534,26 +509,10 @@ public sealed class Menu_Controller : Behaviour
     public void UnlockModeAfterRewardedVideo()
     {
         Log.Info("rewardType : " + rewardType);
-        switch (rewardType)
-        {
-            case 1:
-                ModeSelectionNotice?.SetActive(false);
-                Keys.Offroad_Checkpoint_Unlock.Set(4);
-                SnowModeLock?.SetActive(false);
-                break;
-            case 2:
-                ModeSelectionNotice?.SetActive(false);
-                Keys.Snow_Checkpoint_Unlock.Set(4);
-                DesertModeLock?.SetActive(false);
-                break;
-            case 3:
-                ModeSelectionNotice?.SetActive(false);
-                Keys.Checkpoint_Unlock.Set(3);
-                OffroadModeLock?.SetActive(false);
-                break;
-            default:
-                return;
-        }
+        if (GameModes.Get(rewardType) is not { OpenedByMode: not null } mode) return;
+        ModeSelectionNotice?.SetActive(false);
+        mode.OpenWithVideo();
+        LockOf(mode.Number)?.SetActive(false);
         Ads?.HideSmallBannerAd();
         Ads?.HideLargeBannerAd();
         Ads?.ShowSmallBannerAd();

@@ -14,12 +14,5 @@ public static class SceneNames
     public const string OffroadGameplayNew = "Offroad_Gameplay_New";
 
     /// <summary>The environment scene of a mode, or null for a mode outside 0..3.</summary>
-    public static string? EnvironmentOf(int mode) => mode switch
-    {
-        0 => GreenEnv,
-        1 => SnowEnv,
-        2 => DesertEnv,
-        3 => OffroadCheckpointEnv,
-        _ => null,
-    };
+    public static string? EnvironmentOf(int mode) => GameModes.Get(mode)?.Environment;
 }
