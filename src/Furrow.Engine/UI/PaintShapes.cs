@@ -1,7 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Engine;
 
 /// <summary>More shapes, layers and effects for pictures made in code: ellipses, arcs, pie slices, strokes,
 /// radial gradients, outlines, soft shadows, masks and simple transforms.</summary>

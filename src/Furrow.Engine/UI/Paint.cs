@@ -1,7 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Engine;
 
 /// <summary>Small drawing routines for pictures made in code (anti-aliased shapes on a sprite).</summary>
 public static partial class Paint
