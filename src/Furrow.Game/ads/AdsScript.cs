@@ -486,17 +486,14 @@ public sealed class AdsScript : Behaviour
     private IEnumerator MenuInterstitialADLoading(string AfterAdBanner)
     {
         HideLargeBannerAd();
-        HideSmallBannerAd();
-        InterstialLoadingBackhgroundScreen?.SetActive(true);
-        yield return new WaitForSecondsRealtime(1.5f);
-        instance?.ShowDynamicInterstitial();
-        yield return new WaitForSecondsRealtime(1f);
-        InterstialLoadingBackhgroundScreen?.SetActive(false);
-        switch (Keys.BannerAdTypeToShow.Get())
+        yield return AdBreak.Run(this, InterstialLoadingBackhgroundScreen, () => instance?.ShowDynamicInterstitial(), () =>
         {
-            case "Small": ShowSmallBannerAd(); break;
-            case "Large": ShowLargeBannerAd(); break;
-        }
+            switch (Keys.BannerAdTypeToShow.Get())
+            {
+                case "Small": ShowSmallBannerAd(); break;
+                case "Large": ShowLargeBannerAd(); break;
+            }
+        });
     }
 
     public void ShowMenuBtnClickAds(string AfterAdBanner)

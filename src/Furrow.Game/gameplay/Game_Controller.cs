@@ -344,18 +344,7 @@ public sealed class Game_Controller : Behaviour
         ApplySound();
     }
 
-    /// <summary>The staging around a full-screen ad: cover up, show the ad on real time, then the banners come back.</summary>
-    private IEnumerator AdBreak(AdsScript ads)
-    {
-        ads.HideSmallBannerAd();
-        AdsLoadingPenal?.SetActive(true);
-        yield return new WaitForSecondsRealtime(1.5f);
-        ads.ShowAdOnLevelCompleteOrPause();
-        yield return new WaitForSecondsRealtime(1f);
-        AdsLoadingPenal?.SetActive(false);
-        ads.ShowSmallBannerAd();
-        ads.ShowLargeBannerAd();
-    }
+    private IEnumerator AdBreak(AdsScript ads) => Game.AdBreak.Level(ads, AdsLoadingPenal);
 
     public void Resume()
     {

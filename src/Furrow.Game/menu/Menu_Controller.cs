@@ -532,13 +532,8 @@ public sealed class Menu_Controller : Behaviour
         if (Online && Keys.IsComeFromLevelComplete.Get() == 1)
         {
             Keys.IsComeFromLevelComplete.Set(0);
-            Ads!.HideSmallBannerAd();
-            AdsLoadingPenal?.SetActive(true);
-            yield return new WaitForSecondsRealtime(1.5f);
-            AdsScript.instance?.ShowStaticInterstitial();
-            yield return new WaitForSecondsRealtime(1f);
-            AdsLoadingPenal?.SetActive(false);
-            AdsScript.instance?.ShowLargeBannerAd();
+            var ads = Ads!;
+            yield return AdBreak.Run(ads, AdsLoadingPenal, ads.ShowStaticInterstitial, ads.ShowLargeBannerAd);
         }
         else if (Online)
         {

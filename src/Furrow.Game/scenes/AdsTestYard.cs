@@ -33,17 +33,7 @@ public sealed class AdsTestYard : Behaviour
         AdsScript.instance?.ShowSmallBannerAd();
     }
 
-    private IEnumerator AdBreak(AdsScript ads)
-    {
-        ads.HideSmallBannerAd();
-        AdsLoadingPenal?.SetActive(true);
-        yield return new WaitForSecondsRealtime(1.5f);
-        ads.ShowAdOnLevelCompleteOrPause();
-        yield return new WaitForSecondsRealtime(1f);
-        AdsLoadingPenal?.SetActive(false);
-        ads.ShowSmallBannerAd();
-        ads.ShowLargeBannerAd();
-    }
+    private IEnumerator AdBreak(AdsScript ads) => Game.AdBreak.Level(ads, AdsLoadingPenal);
 
     public void AddRewardCoins()
     {
