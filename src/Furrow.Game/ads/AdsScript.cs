@@ -22,8 +22,8 @@ public sealed class AdsScript : Behaviour
     /// <summary>When the loaded app-open ad stops being shown, in UTC so that clock changes neither shorten nor lengthen it.</summary>
     private DateTime _expireTime;
     private AppOpenAd? _appOpenAd;
-    private InterstitialAd? dynamicInterstitialAd;
-    private InterstitialAd? staticInterstitialAd;
+    private readonly InterstitialSlot dynamicInterstitial;
+    private readonly InterstitialSlot staticInterstitial;
     public string Small_BannerAD_ID = "";
     public string Large_BannerAD_ID = "";
     public string Dynamic_Interstitial_ID = "";
@@ -56,7 +56,12 @@ public sealed class AdsScript : Behaviour
     private Coroutine? rewardedFailureRun;
     private int appStateRegistrations;
 
-    public AdsScript() => TIMEOUT = TimeSpan.FromHours(4);
+    public AdsScript()
+    {
+        TIMEOUT = TimeSpan.FromHours(4);
+        dynamicInterstitial = new InterstitialSlot("Dynamic", () => Dynamic_Interstitial_ID, KeywordRequest);
+        staticInterstitial = new InterstitialSlot("Static", () => Static_Interstitial_ID, KeywordRequest);
+    }
 
     /// <summary>The life of a loaded app-open ad.</summary>
     public TimeSpan AppOpenTimeout => TIMEOUT;
@@ -68,8 +73,8 @@ public sealed class AdsScript : Behaviour
     public DateTime AppOpenExpiresUtc => _expireTime;
     public bool HasAppOpenAd => _appOpenAd is not null;
     public bool HasRewardedAd => rewardedAd is not null;
-    public bool HasDynamicInterstitial => dynamicInterstitialAd is not null;
-    public bool HasStaticInterstitial => staticInterstitialAd is not null;
+    public bool HasDynamicInterstitial => dynamicInterstitial.HasAd;
+    public bool HasStaticInterstitial => staticInterstitial.HasAd;
     public BannerView? SmallBanner => SmallbannerView;
     public BannerView? LargeBanner => LargebannerView;
 
@@ -237,7 +242,7 @@ public sealed class AdsScript : Behaviour
         yield return new WaitForSecondsRealtime(0.2f);
         LoadRewardedAd();
         yield return new WaitForSecondsRealtime(0.2f);
-        if (dynamicInterstitialAd is null || !dynamicInterstitialAd.CanShowAd())
+        if (!dynamicInterstitial.IsReady)
         {
             Log.Info("dynamicInterstitialAd Not Ready Yet");
             LoadDynamicInterstitialAd();
@@ -356,124 +361,16 @@ public sealed class AdsScript : Behaviour
 
     // ---- Interstitials ----
 
-    public void LoadDynamicInterstitialAd()
-    {
-        if (dynamicInterstitialAd is not null)
-        {
-            dynamicInterstitialAd.Destroy();
-            dynamicInterstitialAd = null;
-        }
-        InterstitialAd.Load(Dynamic_Interstitial_ID, KeywordRequest(), (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                Log.Info("Dynamic Interstitial ad failed to load" + (error?.ToString() ?? ""));
-                return;
-            }
-            Log.Info("Dynamic Interstitial ad loaded !!" + ad.GetResponseInfo());
-            dynamicInterstitialAd = ad;
-            DynamicInterstitialEvent(ad);
-        });
-    }
+    public void LoadDynamicInterstitialAd() => dynamicInterstitial.Load();
 
-    public void ShowDynamicInterstitial()
-    {
-        if (dynamicInterstitialAd is not null && dynamicInterstitialAd.CanShowAd())
-        {
-            if (IsPanelAdOpen) return;
-            dynamicInterstitialAd.Show();
-        }
-        else
-        {
-            LoadDynamicInterstitialAd();
-            Log.Info("Dynamic Intersititial ad not ready!!");
-        }
-    }
+    public void ShowDynamicInterstitial() => dynamicInterstitial.Show("Dynamic Intersititial ad not ready!!");
 
-    public void DynamicInterstitialEvent(InterstitialAd ad)
-    {
-        ad.OnAdPaid += value => Log.Info(Paid("Dynamic Interstitial ad paid {0} {1}.", value));
-        ad.OnAdImpressionRecorded += () => Log.Info("Dynamic Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Dynamic Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            IsPanelAdOpen = true;
-            Log.Info("Dynamic Interstitial ad full screen content opened.");
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            LoadDynamicInterstitialAd();
-            IsPanelAdOpen = false;
-            Log.Info("Dynamic Interstitial ad full screen content closed.");
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-            Log.Error("Dynamic Interstitial ad failed to open full screen content with error : " + error);
-    }
+    public void LoadStaticInterstitialAd() => staticInterstitial.Load();
 
-    public void LoadStaticInterstitialAd()
-    {
-        if (staticInterstitialAd is not null)
-        {
-            staticInterstitialAd.Destroy();
-            staticInterstitialAd = null;
-        }
-        InterstitialAd.Load(Static_Interstitial_ID, KeywordRequest(), (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                Log.Info("Static Interstitial ad failed to load" + (error?.ToString() ?? ""));
-                return;
-            }
-            Log.Info("Static Interstitial ad loaded !!" + ad.GetResponseInfo());
-            staticInterstitialAd = ad;
-            StaticInterstitialEvent(ad);
-        });
-    }
-
-    public void ShowStaticInterstitial()
-    {
-        if (staticInterstitialAd is not null && staticInterstitialAd.CanShowAd())
-        {
-            if (IsPanelAdOpen) return;
-            staticInterstitialAd.Show();
-        }
-        else
-        {
-            LoadStaticInterstitialAd();
-            Log.Info("Static Intersititial ad not ready!!");
-        }
-    }
-
-    public void StaticInterstitialEvent(InterstitialAd ad)
-    {
-        ad.OnAdPaid += value => Log.Info(Paid("Static Interstitial ad paid {0} {1}.", value));
-        ad.OnAdImpressionRecorded += () => Log.Info("Static Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Static Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
-        {
-            IsPanelAdOpen = true;
-            Log.Info("Static Interstitial ad full screen content opened.");
-        };
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            LoadStaticInterstitialAd();
-            IsPanelAdOpen = false;
-            Log.Info("Static Interstitial ad full screen content closed.");
-        };
-        ad.OnAdFullScreenContentFailed += error =>
-            Log.Error("Static Interstitial ad failed to open full screen content with error : " + error);
-    }
+    public void ShowStaticInterstitial() => staticInterstitial.Show("Static Intersititial ad not ready!!");
 
     /// <summary>The ad of a gameplay ad break (level complete, level failed, pause).</summary>
-    public void ShowAdOnLevelCompleteOrPause()
-    {
-        if (dynamicInterstitialAd is not null && dynamicInterstitialAd.CanShowAd()) dynamicInterstitialAd.Show();
-        else
-        {
-            LoadDynamicInterstitialAd();
-            Log.Info("Intersititial ad not ready!!");
-        }
-    }
+    public void ShowAdOnLevelCompleteOrPause() => dynamicInterstitial.Show("Intersititial ad not ready!!", unlessPanelAdOpen: false);
 
     public void ShowAdOnLevelFail() => ShowAdOnLevelCompleteOrPause();
 
