@@ -15,8 +15,8 @@ public static class ViewPreview
     {
         var art = PlaceArt.Get(key);
         var plan = LevelTable.Get(mode, level);
-        var look = key.StartsWith("snow") ? EnvironmentScenes.Snow : key.StartsWith("desert") ? EnvironmentScenes.Desert
-            : key == Places.Course ? EnvironmentScenes.CourseLook : EnvironmentScenes.Green;
+        var look = key.StartsWith("snow") ? EnvironmentLook.Snow : key.StartsWith("desert") ? EnvironmentLook.Desert
+            : key == Places.Course ? EnvironmentLook.Course : EnvironmentLook.Green;
         int w = 960, h = 540;
         var fwd3 = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, plan.StartYawDegrees * MathF.PI / 180));
         var eye = plan.Start - fwd3 * 11 + new Vector3(0, 5.5f, 0);

@@ -7,7 +7,7 @@ namespace Furrow.Game;
 /// <summary>
 /// Farm trailers built in code: 0 a flatbed with low sides on one axle, 1 a high-sided tipper on a tandem axle.
 /// Each is a child of its tractor with a <see cref="TrailerHitch"/>, its origin the middle of its axle on the
-/// ground, and carries a <see cref="Cargo_Logs_Script"/> holding its cargo props (logs, hay bales, crates).
+/// ground, and carries its three cargo props on its bed (logs shown; hay bales and crates hidden).
 /// </summary>
 public static class TrailerModels
 {
@@ -46,18 +46,19 @@ public static class TrailerModels
                 wr.Material = TractorModels.Paint;
                 hitch.Wheels.Add(new VehicleWheel { Transform = w.Transform, Radius = 0.55f });
             }
-        var cargo = go.AddComponent<Cargo_Logs_Script>();
         float bed = BedHeight(kind);
         float bedCentre = kind == 0 ? -0.75f : -0.9f;
-        cargo.Cargo_props =
-        [
-            Prop(go, "Cargo Logs", CargoModels.Logs(), bed, bedCentre),
-            Prop(go, "Cargo Hay Bales", CargoModels.HayBales(), bed, bedCentre),
-            Prop(go, "Cargo Crates", CargoModels.Crates(), bed, bedCentre),
-        ];
-        for (int i = 1; i < cargo.Cargo_props.Length; i++) cargo.Cargo_props[i].SetActive(false);
+        Prop(go, CargoNames[0], CargoModels.Logs(), bed, bedCentre);
+        Prop(go, CargoNames[1], CargoModels.HayBales(), bed, bedCentre).SetActive(false);
+        Prop(go, CargoNames[2], CargoModels.Crates(), bed, bedCentre).SetActive(false);
         return go;
     }
+
+    private static readonly string[] CargoNames = ["Cargo Logs", "Cargo Hay Bales", "Cargo Crates"];
+
+    /// <summary>The cargo props of a built trailer: logs, hay bales, crates.</summary>
+    public static GameObject[] Cargo(GameObject trailer) =>
+        CargoNames.Select(n => trailer.Transform.Find(n)?.GameObject ?? throw new ArgumentException($"{trailer.Name} has no {n}")).ToArray();
 
     private static GameObject Prop(GameObject trailer, string name, Mesh mesh, float bed, float z)
     {

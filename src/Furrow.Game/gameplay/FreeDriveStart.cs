@@ -10,7 +10,7 @@ namespace Furrow.Game;
 public sealed class FreeDriveStart : Behaviour
 {
     public GameObject[] Environments = [];
-    public EnvironmentScenes.Look[] Looks = [];
+    public EnvironmentLook[] Looks = [];
     public GameObject? Tractor;
 
     /// <summary>Runs right after the selector has chosen, before anything starts, so the tractor starts where it stands.</summary>
@@ -20,7 +20,7 @@ public sealed class FreeDriveStart : Behaviour
         {
             var env = Environments[i];
             if (!env.ActiveSelf) continue;
-            if (i < Looks.Length) EnvironmentScenes.ApplyLook(Looks[i], World.Current.FindObjectOfType<Light>());
+            if (i < Looks.Length) Looks[i].Apply(World.Current.FindObjectOfType<Light>());
             var start = env.Transform.Find("Start");
             if (Tractor is not null && start is not null)
             {

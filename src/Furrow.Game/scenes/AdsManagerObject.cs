@@ -43,6 +43,7 @@ public static class AdsManagerObject
         var setup = root.AddComponent<FireBaseSetup>();
         setup.FirebaseAddedEvent = GameEvents.FirebaseAdded;
         setup.OnAdsInitAddedEvent = GameEvents.AdmobAdded;
+        setup.InitializeAds = () => AdsScript.instance?.InitilizedADS();
         var remote = root.AddComponent<RemoteConfigurationSetting>();
         remote.Extra_Admob_Ads = false;
         ads.RemoteSettings = remote;

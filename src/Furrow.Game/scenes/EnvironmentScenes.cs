@@ -12,25 +12,16 @@ namespace Furrow.Game;
 /// </summary>
 public static class EnvironmentScenes
 {
-    /// <summary>A scene's sky and light.</summary>
-    public sealed record Look(uint Zenith, uint Horizon, uint SkyGround, uint Sun, float SunIntensity, Vector3 SunEuler,
-        uint Ambient, uint Fog, float FogStart, float Clouds);
-
-    public static readonly Look Green = new(0x3D7CC9, 0xCFE3F2, 0x5E7A45, 0xFFF1D6, 1.15f, new(-48, 35, 0), 0x6E7A8C, 0xC9DCEB, 0.34f, 0.35f);
-    public static readonly Look Snow = new(0x7896B4, 0xE4EBF2, 0xC8D2DC, 0xF4F6FF, 0.95f, new(-30, 150, 0), 0x8A96A8, 0xDCE4EC, 0.28f, 0.65f);
-    public static readonly Look Desert = new(0x3F82CC, 0xF2DDB4, 0xC8A06A, 0xFFE4B0, 1.25f, new(-58, -40, 0), 0x8A7A6A, 0xEBD6B0, 0.36f, 0.12f);
-    public static readonly Look CourseLook = new(0x4A84C4, 0xD8E6EE, 0x5E7A45, 0xFFE8C8, 1.1f, new(-38, 70, 0), 0x707C88, 0xCCDCE4, 0.32f, 0.45f);
-
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(SceneNames.GreenEnv, _ => Build(Green, Places.GreenHighway, Places.GreenOffroad));
-        scenes.Register(SceneNames.SnowEnv, _ => Build(Snow, Places.SnowHighway, Places.SnowOffroad));
-        scenes.Register(SceneNames.DesertEnv, _ => Build(Desert, Places.DesertHighway, Places.DesertOffroad));
+        scenes.Register(SceneNames.GreenEnv, _ => Build(EnvironmentLook.Green, Places.GreenHighway, Places.GreenOffroad));
+        scenes.Register(SceneNames.SnowEnv, _ => Build(EnvironmentLook.Snow, Places.SnowHighway, Places.SnowOffroad));
+        scenes.Register(SceneNames.DesertEnv, _ => Build(EnvironmentLook.Desert, Places.DesertHighway, Places.DesertOffroad));
         scenes.Register(SceneNames.OffroadCheckpointEnv, _ => BuildCourse());
         scenes.Register(SceneNames.OffroadGameplayNew, FreeDriveScene.Build);
         scenes.Register(SkyOnlyScene, _ =>
         {
-            Light(Green);
+            Light(EnvironmentLook.Green);
             var cam = new GameObject("Sky Camera").AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0, 3, 0);
         });
@@ -39,7 +30,7 @@ public static class EnvironmentScenes
     /// <summary>A check scene with the green sky and sun and nothing else, the baseline for frame times.</summary>
     public const string SkyOnlyScene = "World_Sky";
 
-    private static void Build(Look look, string highway, string offroad)
+    private static void Build(EnvironmentLook look, string highway, string offroad)
     {
         Light(look);
         var activator = new GameObject("EnvironmentActivator").AddComponent<EnvironmentActivator>();
@@ -51,32 +42,18 @@ public static class EnvironmentScenes
 
     private static void BuildCourse()
     {
-        Light(CourseLook);
+        Light(EnvironmentLook.Course);
         var course = Place(Places.Course, "CheckpointCourse");
         course.SetActive(false);
         new GameObject("ActiveEnviornment").AddComponent<ActiveEnviornment>().Env = course;
     }
 
     /// <summary>The sun, sky, ambient light and fog of a look.</summary>
-    public static Light Light(Look look)
+    public static Light Light(EnvironmentLook look)
     {
         var light = new GameObject("Directional Light").AddComponent<Light>();
-        ApplyLook(look, light);
+        look.Apply(light);
         return light;
-    }
-
-    public static void ApplyLook(Look look, Light? sun)
-    {
-        var render = World.Current.Render;
-        render.Sky = new SkyMaterial("Sky", Color.Hex(look.Zenith), Color.Hex(look.Horizon), Color.Hex(look.SkyGround)) { Clouds = look.Clouds };
-        render.Ambient = Color.Hex(look.Ambient);
-        render.Fog = true;
-        render.FogColor = Color.Hex(look.Fog);
-        render.FogStartFraction = look.FogStart;
-        if (sun is null) return;
-        sun.Transform.LocalEulerDegrees = look.SunEuler;
-        sun.Color = Color.Hex(look.Sun);
-        sun.Intensity = look.SunIntensity;
     }
 
     /// <summary>One place as an environment object: its ground squares, its solid scenery and its terrain heights.</summary>

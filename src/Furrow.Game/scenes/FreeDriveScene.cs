@@ -14,7 +14,7 @@ public static class FreeDriveScene
 
     public static void Build(Scene scene)
     {
-        var sun = EnvironmentScenes.Light(EnvironmentScenes.Green);
+        var sun = EnvironmentScenes.Light(EnvironmentLook.Green);
         var holder = new GameObject("Environments");
         var envs = new GameObject[PlaceKeys.Length];
         for (int i = 0; i < PlaceKeys.Length; i++)
@@ -55,7 +55,7 @@ public static class FreeDriveScene
 
         var start = new GameObject("FreeDriveStart").AddComponent<FreeDriveStart>();
         start.Environments = envs;
-        start.Looks = [EnvironmentScenes.Green, EnvironmentScenes.Snow, EnvironmentScenes.Desert];
+        start.Looks = [EnvironmentLook.Green, EnvironmentLook.Snow, EnvironmentLook.Desert];
         start.Tractor = tractor;
 
         // The driving camera, with the tractor camera shown first.

@@ -3,12 +3,19 @@ using Furrow.Packages.Services;
 
 namespace Furrow.Game;
 
-/// <summary>Runs the services SDK's start-up check when the loading screen raises the services start event.</summary>
+/// <summary>
+/// Runs the services SDK's start-up check when the loading screen raises the services start event; when the
+/// services are there it starts the ad network through <see cref="InitializeAds"/>, which the ad service's
+/// object wires to the ad service (<see cref="AdsManagerObject"/>).
+/// </summary>
 public sealed class FireBaseSetup : Behaviour
 {
     public ServicesApp? app;
     public OnFirebaseAdded? FirebaseAddedEvent;
     public OnAdmobAdded? OnAdsInitAddedEvent;
+
+    /// <summary>The ad service's initialisation, called once the dependency check succeeds.</summary>
+    public Action? InitializeAds;
 
     protected override void OnEnable() => FirebaseAddedEvent?.Subscribe(InitilizedFirebase);
 
@@ -23,7 +30,7 @@ public sealed class FireBaseSetup : Behaviour
             {
                 app = ServicesApp.DefaultInstance;
                 Log.Info("Firebase App Setup");
-                AdsScript.instance?.InitilizedADS();
+                InitializeAds?.Invoke();
             }
             else
             {

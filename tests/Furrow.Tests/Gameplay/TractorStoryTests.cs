@@ -25,7 +25,7 @@ internal sealed class StoryRig : IDisposable
             Controller.isRunning = true;
             Tractor = TractorModels.Build(1);
             Vehicle = Tractor.GetComponent<VehicleBody>()!;
-            Trailers = [TrailerModels.Build(0, Tractor.Transform, TractorModels.HitchPoint), TrailerModels.Build(1, Tractor.Transform, TractorModels.HitchPoint)];
+            Trailers = [GameplayTrailer.Build(0, Tractor.Transform, TractorModels.HitchPoint), GameplayTrailer.Build(1, Tractor.Transform, TractorModels.HitchPoint)];
             Trailers[1].SetActive(false);
             EndCam = new GameObject("EndRotCam");
             EndCam.AddComponent<Camera>();

@@ -60,7 +60,7 @@ public class EnvironmentSceneTests
     [Fact]
     public void The_environments_look_different_from_one_another()
     {
-        var skies = new[] { EnvironmentScenes.Green, EnvironmentScenes.Snow, EnvironmentScenes.Desert, EnvironmentScenes.CourseLook };
+        var skies = new[] { EnvironmentLook.Green, EnvironmentLook.Snow, EnvironmentLook.Desert, EnvironmentLook.Course };
         Assert.Equal(4, skies.Select(s => (s.Zenith, s.Horizon, s.Sun)).Distinct().Count());
         Assert.Equal(7, Places.All.Select(p => p.Seed).Distinct().Count());
     }

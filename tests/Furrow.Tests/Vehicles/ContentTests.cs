@@ -45,7 +45,7 @@ public class ContentTests
         t.Load("Trailers", _ =>
         {
             var tractor = TractorModels.Build(0);
-            for (int i = 0; i < TrailerModels.Count; i++) trailers.Add(TrailerModels.Build(i, tractor.Transform, TractorModels.HitchPoint));
+            for (int i = 0; i < TrailerModels.Count; i++) trailers.Add(GameplayTrailer.Build(i, tractor.Transform, TractorModels.HitchPoint));
         });
         Assert.True(TrailerModels.Count >= 2);
         foreach (var tr in trailers)

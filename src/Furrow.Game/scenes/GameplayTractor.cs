@@ -18,7 +18,7 @@ public static class GameplayTractor
     {
         var tractor = TractorModels.Build(number, parent);
         var trailers = new GameObject[TrailerModels.Count];
-        for (int i = 0; i < trailers.Length; i++) trailers[i] = TrailerModels.Build(i, tractor.Transform, TractorModels.HitchPoint);
+        for (int i = 0; i < trailers.Length; i++) trailers[i] = GameplayTrailer.Build(i, tractor.Transform, TractorModels.HitchPoint);
         for (int i = 1; i < trailers.Length; i++) trailers[i].SetActive(false);
 
         var rotCam = new GameObject("Car_Rot_Cam", tractor.Transform);
