@@ -12,10 +12,9 @@ public sealed record EnvironmentLook(uint Zenith, uint Horizon, uint SkyGround, 
     public static readonly EnvironmentLook Desert = new(0x3F82CC, 0xF2DDB4, 0xC8A06A, 0xFFE4B0, 1.25f, new(-58, -40, 0), 0x8A7A6A, 0xEBD6B0, 0.36f, 0.12f);
     public static readonly EnvironmentLook Course = new(0x4A84C4, 0xD8E6EE, 0x5E7A45, 0xFFE8C8, 1.1f, new(-38, 70, 0), 0x707C88, 0xCCDCE4, 0.32f, 0.45f);
 
-    /// <summary>Puts the look on the world's sky, ambient light and fog, and on the sun when there is one.</summary>
-    public void Apply(Light? sun)
+    /// <summary>Puts the look on the sky, ambient light and fog, and on the sun when there is one.</summary>
+    public void Apply(RenderSettings render, Light? sun)
     {
-        var render = World.Current.Render;
         render.Sky = new SkyMaterial("Sky", Color.Hex(Zenith), Color.Hex(Horizon), Color.Hex(SkyGround)) { Clouds = Clouds };
         render.Ambient = Color.Hex(Ambient);
         render.Fog = true;

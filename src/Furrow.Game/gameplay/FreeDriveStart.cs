@@ -20,7 +20,7 @@ public sealed class FreeDriveStart : Behaviour
         {
             var env = Environments[i];
             if (!env.ActiveSelf) continue;
-            if (i < Looks.Length) Looks[i].Apply(World.Current.FindObjectOfType<Light>());
+            if (i < Looks.Length) Looks[i].Apply(World.Current.Render, World.Current.FindObjectOfType<Light>());
             var start = env.Transform.Find("Start");
             if (Tractor is not null && start is not null)
             {

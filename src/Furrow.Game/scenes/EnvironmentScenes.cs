@@ -52,7 +52,7 @@ public static class EnvironmentScenes
     public static Light Light(EnvironmentLook look)
     {
         var light = new GameObject("Directional Light").AddComponent<Light>();
-        look.Apply(light);
+        look.Apply(World.Current.Render, light);
         return light;
     }
 
