@@ -5,12 +5,27 @@ public static class Repository
 {
     public static string Root { get; } = FindRoot();
 
-    /// <summary>Debug or Release, whichever the tests were built as.</summary>
-    public static string Configuration { get; } =
-        AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-
+    /// <summary>
+    /// The game and the benchmark program as a Release build, made once per test run: the level run and the window
+    /// test play minutes of game time, three to four times faster than in a Debug build.
+    /// </summary>
     public static string Game => Built("src/Furrow.Desktop", "furrow.dll");
     public static string Benchmarks => Built("benchmarks/Furrow.Benchmarks", "Furrow.Benchmarks.dll");
+
+    private static readonly Lazy<string> release = new(BuildRelease);
+
+    private static string BuildRelease()
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Root };
+        foreach (var a in new[] { "build", "-c", "Release", "-nologo", "-v", "q", "-p:UseSharedCompilation=false", Path.Combine("benchmarks", "Furrow.Benchmarks", "Furrow.Benchmarks.csproj") })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the Release build failed:\n{stdout.Result}{stderr.Result}");
+        return "Release";
+    }
 
     /// <summary>
     /// Where a run leaves what a person should look at afterwards (screenshots, tables): the folder named by
@@ -26,7 +41,7 @@ public static class Repository
 
     private static string Built(string project, string file)
     {
-        var path = Path.Combine(Root, project, "bin", Configuration, "net10.0", file);
+        var path = Path.Combine(Root, project, "bin", release.Value, "net10.0", file);
         if (!File.Exists(path)) throw new InvalidOperationException($"build first: {path} is missing");
         return path;
     }
