@@ -20,20 +20,23 @@ public sealed partial class WindowRun
     /// <summary>The median frame time the window reported when it closed, in ms (NaN when it reported none).</summary>
     public double MedianFrameMs { get; private set; } = double.NaN;
 
-    public static WindowRun Start(string dataDir, string script, params string[] extra)
+    public static WindowRun Start(string dataDir, string script, params string[] extra) => Start(dataDir, script, new Dictionary<string, string>(), extra);
+
+    public static WindowRun Start(string dataDir, string script, IReadOnlyDictionary<string, string> environment, params string[] extra)
     {
         var run = new WindowRun();
-        run.Play(dataDir, script, extra);
+        run.Play(dataDir, script, environment, extra);
         return run;
     }
 
-    private void Play(string dataDir, string script, string[] extra)
+    private void Play(string dataDir, string script, IReadOnlyDictionary<string, string> environment, string[] extra)
     {
         var scriptFile = Path.Combine(dataDir, "window-script.txt");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(scriptFile, script);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in new[] { Repository.Game, "--fixed-step", "--size", "1280x720", "--seed", "1", "--data-dir", dataDir, "--script", scriptFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extra) psi.ArgumentList.Add(a);

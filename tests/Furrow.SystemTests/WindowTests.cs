@@ -21,8 +21,14 @@ public class WindowTests(ITestOutputHelper output)
         var work = Directory.CreateTempSubdirectory("furrow-window");
         try
         {
-            var floor = WindowRun.Start(Path.Combine(work.FullName, "empty"), "load scene Render_Empty\nwait 6\nquit\n", "--offline");
+            // The empty window's frame time, on a machine whose sound server cannot be reached: one line says so,
+            // and nothing from the sound libraries reaches the terminal.
+            var noSound = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent/furrow-no-sound", ["ALSA_CONFIG_PATH"] = "/dev/null" };
+            var floor = WindowRun.Start(Path.Combine(work.FullName, "empty"), "load scene Render_Empty\nwait 6\nquit\n", noSound, "--offline");
             Assert.True(floor.ExitCode == 0, floor.Stderr);
+            var terminal = floor.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(terminal, l => l.Contains("WARN No audio device", StringComparison.Ordinal));
+            Assert.All(terminal, l => Assert.Matches(@"^(\[[0-9.]+\] (INFO|WARN) |Frame times )", l));
 
             var (script, pictures) = PlayerScript(shots);
             var run = WindowRun.Start(Path.Combine(work.FullName, "play"), script, "--online", "--consent", "notrequired");
