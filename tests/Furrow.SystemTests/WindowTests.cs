@@ -32,8 +32,10 @@ public class WindowTests(ITestOutputHelper output)
 
             var (script, pictures) = PlayerScript(shots);
             var run = WindowRun.Start(Path.Combine(work.FullName, "play"), script, "--online", "--consent", "notrequired");
-            output.WriteLine($"frame time median {run.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms in the levels " +
-                $"(bound {FrameBoundMs:0} ms), empty window {floor.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms; pictures in {shots}");
+            string figures = $"window test: frame time median {run.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms in the levels " +
+                $"(bound {FrameBoundMs:0} ms), empty window {floor.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms";
+            output.WriteLine(figures);
+            File.WriteAllText(Path.Combine(shots, "frame-times.txt"), figures + "\n");
             Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}:\n{run.Stderr}");
             Assert.Empty(run.Errors);
 
