@@ -8,7 +8,9 @@ namespace Furrow.Benchmarks;
 /// <summary>
 /// The automatic driver plays levels headless, with their traffic, from set-up to the level-complete panel, and
 /// the results go to a table: route length, countdown, time used, time left and hits for each level.
-/// <c>playthrough [file] [mode] [first level] [last level]</c>; without a mode it plays all hundred.
+/// <c>playthrough [file] [mode] [first level] [last level]</c>; without a mode it plays all hundred;
+/// <c>playthrough file M:L M:L ...</c> plays the listed levels (zero-based), as the tests split them over processes.
+/// A level passes when it ends complete with a tenth of its time left and at most two chances lost.
 /// </summary>
 public static class LevelPlaythrough
 {
@@ -18,14 +20,22 @@ public static class LevelPlaythrough
         public string Note { get; init; } = "";
 
         public float LeftFraction => (LvlTime - Used) / LvlTime;
-        public bool Passed => Outcome == "complete" && LeftFraction >= 0.1f && Hits < 14;
+        public bool Passed => Outcome == "complete" && LeftFraction >= 0.1f && Hits <= 2;
     }
 
     public static int Run(string[] args)
     {
         string file = args.Length > 1 ? args[1] : "level-runs.txt";
         var levels = new List<(int mode, int level)>();
-        if (args.Length > 2)
+        if (args.Length > 2 && args[2].Contains(':'))
+        {
+            foreach (var item in args[2..])
+            {
+                var mode = item.Split(':');
+                levels.Add((int.Parse(mode[0], CultureInfo.InvariantCulture), int.Parse(mode[1], CultureInfo.InvariantCulture)));
+            }
+        }
+        else if (args.Length > 2)
         {
             int mode = int.Parse(args[2], CultureInfo.InvariantCulture);
             int first = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
@@ -43,7 +53,7 @@ public static class LevelPlaythrough
                 w.WriteLine($"{r.Mode,4}  {r.Level + 1,5}  {r.Route,7:0}  {r.LvlTime,9:0}  {r.Used,6:0.0}  {r.LeftFraction * 100,6:0}  {r.Hits,4}  {r.Outcome}");
         }
         int failed = results.Count(r => !r.Passed);
-        Console.WriteLine($"{results.Count - failed} of {results.Count} levels done in time with 10% to spare; table in {file}");
+        Console.WriteLine($"{results.Count - failed} of {results.Count} levels done with 10% of the time to spare and at most two chances lost; table in {file}");
         return failed == 0 ? 0 : 1;
     }
 
@@ -71,6 +81,9 @@ public static class LevelPlaythrough
     private static Result PlayOne(GameSession session, int mode, int level)
     {
         var plan = LevelTable.Get(mode, level);
+        // Every level draws its traffic from a seed of its own, so a level plays the same whichever levels ran before
+        // it in this process.
+        GameRandom.Seed(1 + 100 * mode + level);
         Keys.MyMode.Set(mode);
         Keys.LevelNo.Set(level);
         Game_Controller.LoadLevelScenes(mode);

@@ -14,6 +14,8 @@ internal sealed class InputMapper
     private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
     private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
     private bool padWasConnected;
+    private Vector2 lastMouse = new(float.NaN);
+    private bool lastMouseDown;
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly string[] AsciiText = BuildAscii();
@@ -45,11 +47,18 @@ internal sealed class InputMapper
             input.SetKey((Key)k, down);
         }
 
-        if (!pointerFromScript)
+        // A click shorter than a frame still counts as a press for one frame. While a script runs, the real mouse
+        // counts only when it moves, clicks or scrolls, so an idle mouse does not undo the script's pointer.
+        Vector2 p = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        float wheel = Raylib.GetMouseWheelMove();
+        bool mouseActed = p != lastMouse || mouseDown != lastMouseDown || wheel != 0;
+        lastMouse = p;
+        lastMouseDown = mouseDown;
+        if (!pointerFromScript || mouseActed)
         {
-            Vector2 p = Raylib.GetMousePosition();
-            input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
-            input.ScrollWheel = Raylib.GetMouseWheelMove();
+            input.SetPointer(p, mouseDown);
+            input.ScrollWheel = wheel;
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

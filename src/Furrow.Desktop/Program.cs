@@ -17,7 +17,12 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"furrow {GameVersion.Current}");
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineHelp.Text);
             return 0;
         }
         if (options.DumpStore) return StoreDump.Run(options.DataDir);

@@ -32,7 +32,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device; none when there is no usable device.</summary>
     public static RaylibAudioOutput? Open()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound device the libraries below raylib fill the terminal; the game's log says it in one line.
+        QuietStderr.Run(() =>
+        {
+            var level = TraceLogLevel.Warning;
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(level);
+        });
         if (!Raylib.IsAudioDeviceReady()) return null;
         var output = new RaylibAudioOutput();
         Raylib.SetAudioStreamBufferSizeDefault(512);

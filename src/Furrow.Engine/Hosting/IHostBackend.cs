@@ -17,7 +17,7 @@ public interface IHostBackend : IDisposable
 
     /// <summary>
     /// Polls the devices into <paramref name="input"/> and returns the real seconds since the last frame.
-    /// When <paramref name="pointerFromScript"/> is set the mouse is left to the automation script.
+    /// When <paramref name="pointerFromScript"/> is set the mouse is left to the automation script unless it is moved or clicked.
     /// </summary>
     float BeginFrame(InputState input, bool pointerFromScript);
 

@@ -23,11 +23,12 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public bool DumpStore { get; set; }
     public bool Version { get; set; }
+    public bool Help { get; set; }
 
     public const string Usage =
         "usage: furrow [--headless] [--fixed-step] [--data-dir DIR] [--script FILE] [--offline|--online]\n" +
         "              [--ads fill|nofill|slow] [--consent required|notrequired|error] [--remote-config FILE]\n" +
-        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version]";
+        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version] [--help]";
 
     public static string DefaultDataDir()
     {
@@ -95,6 +96,7 @@ public sealed class LaunchOptions
                     }
                 case "--dump-store": o.DumpStore = true; break;
                 case "--version": o.Version = true; break;
+                case "--help": o.Help = true; break;
                 default: throw new LaunchOptionsException($"unknown option '{a}'");
             }
         }

@@ -346,6 +346,7 @@ public sealed class ScriptRunner
             var kind = Keys.Types.TryGetValue(key, out var k) ? k : StoredKind.Int;
             Log.Info($"{key} = {Stored(key, kind)}");
         }
+        else if (l.Count >= 3 && !l.Words[1].Quoted && l[1] == "screen") Log.Info(ScreenEcho.Line(World, l[2]));
         else if (l.Count >= 2) Log.Info(l[1]);
         else throw new ScriptException(l.Number, "echo: missing text");
     }
