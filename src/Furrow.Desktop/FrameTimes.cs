@@ -16,6 +16,8 @@ public enum FramePart
     /// that frame if the wait between frames was not long enough.
     /// </summary>
     Swap,
+    /// <summary>The game's update, timed directly: from the end of the frame's start to the start of its present.</summary>
+    Update,
 }
 
 /// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
@@ -37,8 +39,8 @@ public sealed class FrameTimes
     /// <summary>Frames kept (the last 1024 at most).</summary>
     public int Count => Math.Min(count, Kept);
 
-    /// <summary>One frame's times in seconds: all its work, the present, and the scene, UI and swap within it.</summary>
-    public void Add(double busy, double present, double scene, double ui, double swap)
+    /// <summary>One frame's times in seconds: all its work, the present, the scene, UI and swap within it, and the update.</summary>
+    public void Add(double busy, double present, double scene, double ui, double swap, double update)
     {
         int i = count++ % Kept;
         parts[(int)FramePart.Work][i] = busy;
@@ -46,6 +48,7 @@ public sealed class FrameTimes
         parts[(int)FramePart.Scene][i] = scene;
         parts[(int)FramePart.Ui][i] = ui;
         parts[(int)FramePart.Swap][i] = swap;
+        parts[(int)FramePart.Update][i] = update;
         if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
     }
 
