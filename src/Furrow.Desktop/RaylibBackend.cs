@@ -32,7 +32,7 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer();
-        ui = new UiRenderer();
+        ui = new UiRenderer(Path.Combine(options.DataDir, "cache"));
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
     }
@@ -140,6 +140,7 @@ public sealed class RaylibBackend : IHostBackend
         double start = Raylib.GetTime();
         Raylib.EndDrawing();
         swapTime = Raylib.GetTime() - start;
+        frameTimes.MarkShown();
         framePending = false;
     }
 

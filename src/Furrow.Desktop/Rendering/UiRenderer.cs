@@ -14,7 +14,7 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private readonly TextRenderer text = new();
+    private readonly TextRenderer text;
     private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
     private readonly List<int> staleTextures = new();
     private int frame;
@@ -25,8 +25,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly RenderBatch* batch;
     private readonly Shader shader;
 
-    public UiRenderer()
+    /// <param name="cacheDir">Where the font atlas is kept between runs; null keeps nothing.</param>
+    public UiRenderer(string? cacheDir = null)
     {
+        text = new TextRenderer(cacheDir);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
         shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
