@@ -9,7 +9,8 @@ namespace Furrow.Engine;
 public sealed class World : IDisposable
 {
     private static World? current;
-    private readonly List<GameObject> pendingDestroy = new();
+    private List<GameObject> pendingDestroy = new();
+    private List<GameObject> destroying = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
     private bool disposed;
@@ -116,9 +117,13 @@ public sealed class World : IDisposable
 
     private void DestroyPending()
     {
-        if (pendingDestroy.Count == 0) return;
-        foreach (var o in pendingDestroy.ToArray()) o.DestroyNow();
-        pendingDestroy.Clear();
+        // Two lists taking turns, so a destroy that queues another is still done this frame, without allocating.
+        while (pendingDestroy.Count > 0)
+        {
+            (destroying, pendingDestroy) = (pendingDestroy, destroying);
+            foreach (var o in destroying) o.DestroyNow();
+            destroying.Clear();
+        }
     }
 
     /// <summary>Keeps the object (a root) alive across scene loads.</summary>
