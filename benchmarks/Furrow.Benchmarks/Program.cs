@@ -7,7 +7,7 @@ return args.FirstOrDefault() switch
     "sound" => SoundBenchmark.Run(args),
     "level" => LevelFrameBenchmark.Run(args),
     "world" => WorldBenchmark.Run(),
-    "window" => WindowBenchmark.Run(),
+    "window" => WindowBenchmark.Run(args),
     "levels" => WorldBenchmark.Levels(),
     "playthrough" => LevelPlaythrough.Run(args),
     "first" => FirstLevelBenchmark.Run(args),
@@ -18,7 +18,7 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window, levels, " +
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window [quick], levels, " +
         "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]], first [menu|loading])");
     return 2;
 }

@@ -19,7 +19,6 @@ public static class WindowBenchmark
     private const int Mode = 0;
     private const int Level = 28;
     private const int Frames = 300;
-    private const int Rounds = 3;
 
     private static readonly (int width, int height)[] Sizes = [(1280, 720), (1920, 1080)];
 
@@ -31,8 +30,12 @@ public static class WindowBenchmark
 
     private enum Stretch { Empty, Sky, Level }
 
-    public static int Run()
+    /// <summary><c>window [quick]</c>: quick takes one round at the first size only, for trying a change out.</summary>
+    public static int Run(string[] args)
     {
+        bool quick = args.Length > 1 && args[1] == "quick";
+        int rounds = quick ? 1 : 3;
+        var sizes = quick ? Sizes[..1] : Sizes;
         var dir = Directory.CreateTempSubdirectory("furrow-window-bench");
         try
         {
@@ -48,17 +51,17 @@ public static class WindowBenchmark
                 return 1;
             }
 
-            Console.WriteLine($"window, fixed step, offline; each frame shown and finished before it is timed; {Frames} frames a stretch, {Rounds} rounds");
+            Console.WriteLine($"window, fixed step, offline; each frame shown and finished before it is timed; {Frames} frames a stretch, {rounds} rounds");
             foreach (var (name, apply) in Setups)
             {
                 apply();
-                foreach (var (w, h) in Sizes)
+                foreach (var (w, h) in sizes)
                 {
                     backend.Resize(w, h);
                     session.RunFor(0.5f);
                     var figures = new List<Figures>[3];
                     for (int s = 0; s < 3; s++) figures[s] = new List<Figures>();
-                    for (int round = 0; round < Rounds; round++)
+                    for (int round = 0; round < rounds; round++)
                         foreach (var stretch in Enum.GetValues<Stretch>())
                         {
                             string? error = Prepare(session, stretch);
