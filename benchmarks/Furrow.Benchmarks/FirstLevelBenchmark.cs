@@ -28,6 +28,13 @@ public static class FirstLevelBenchmark
             if (path == "menu") session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
             else session.Step();
             Console.WriteLine($"first level from the {(path == "menu" ? "menu" : "loading screen")}; boot took {clock.Elapsed.TotalMilliseconds:0} ms");
+            if (path == "menu")
+            {
+                ContentWarmUp.Wait(TimeSpan.FromSeconds(30));
+                session.RunFor(2f);
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine($"  in the menu after the warm-up: managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
+            }
             for (int run = 1; run <= 3; run++)
             {
                 var r = Play(session);
