@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -26,11 +27,7 @@ internal static unsafe class AlphaTexture
             byte* at = data;
             for (int i = 0; i < levels; i++)
             {
-                for (int k = 0; k < lw * lh; k++)
-                {
-                    at[k * 2] = 255;
-                    at[k * 2 + 1] = level[k];
-                }
+                Interleave(level, (ushort*)at, lw * lh);
                 at += lw * lh * 2;
                 if (i + 1 < levels) (level, lw, lh) = Half(level, lw, lh);
             }
@@ -43,6 +40,16 @@ internal static unsafe class AlphaTexture
         finally { NativeMemory.Free(data); }
     }
 
+    // These loops run once, at start-up, over millions of texels: compiled optimised straight away rather than
+    // first as quick unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Interleave(byte[] alpha, ushort* grayAlpha, int count)
+    {
+        // Grey 255 in the low byte, coverage in the high one.
+        for (int k = 0; k < count; k++) grayAlpha[k] = (ushort)(0xFF | alpha[k] << 8);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (byte[] level, int width, int height) Half(byte[] src, int w, int h)
     {
         int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Furrow.Desktop.Rendering;
@@ -119,6 +120,7 @@ internal static unsafe class FontAtlasBuilder
         return (table, result.ToList());
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Outline(Glyph g, int grow, float width)
     {
         int w = g.Width + 2 * grow, h = g.Height + 2 * grow;
