@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IHostBackend
     private RaylibBackend(LaunchOptions options)
     {
         NativeHeap.KeepFreedMemory();
+        var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
@@ -32,7 +33,7 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer();
-        ui = new UiRenderer(Path.Combine(options.DataDir, "cache"));
+        ui = new UiRenderer(fontAtlas);
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
     }

@@ -42,11 +42,21 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Texture coordinates of a pure white texel of the atlas, for drawing flat shapes with it.</summary>
     public System.Numerics.Vector2 WhiteUv { get; }
 
+    /// <summary>
+    /// Starts reading (or building) the atlas on a worker: it needs no window, so it can go on while the window
+    /// and the GL come up. Null when no TrueType font is installed or it cannot be read.
+    /// </summary>
     /// <param name="cacheDir">Where the built atlas is kept between runs; null keeps nothing.</param>
-    public FontSet(string? cacheDir = null)
+    public static Task<FontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
     {
         string? path = Find();
-        if (path is not null) atlas = LoadAtlas(path, cacheDir);
+        return path is null ? null : LoadAtlas(path, cacheDir);
+    });
+
+    /// <param name="prepared">The atlas from <see cref="Prepare"/>; uploaded here, on the GL's thread.</param>
+    public FontSet(Task<FontAtlas?> prepared)
+    {
+        atlas = prepared.GetAwaiter().GetResult();
         if (atlas is not null)
         {
             var tex = AlphaTexture.Load(atlas.Alpha, atlas.Width, atlas.Height);

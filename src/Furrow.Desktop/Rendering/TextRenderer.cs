@@ -31,8 +31,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly List<(int start, int end)> scratchLines = new();
     private int frame;
 
-    /// <param name="cacheDir">Where the font atlas is kept between runs; null keeps nothing.</param>
-    public TextRenderer(string? cacheDir = null) => fonts = new FontSet(cacheDir);
+    /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
+    public TextRenderer(Task<FontAtlas?> fontAtlas) => fonts = new FontSet(fontAtlas);
 
     public bool UsingFallbackFont => fonts.IsFallback;
     public uint AtlasId => fonts.AtlasId;

@@ -25,10 +25,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly RenderBatch* batch;
     private readonly Shader shader;
 
-    /// <param name="cacheDir">Where the font atlas is kept between runs; null keeps nothing.</param>
-    public UiRenderer(string? cacheDir = null)
+    /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
+    public UiRenderer(Task<FontAtlas?> fontAtlas)
     {
-        text = new TextRenderer(cacheDir);
+        text = new TextRenderer(fontAtlas);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
         shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
