@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Furrow.Desktop;
 using Furrow.Engine;
 using Furrow.Game;
@@ -5,69 +6,145 @@ using Furrow.Game;
 namespace Furrow.Benchmarks;
 
 /// <summary>
-/// Frame times in the real window (1280×720, fixed step, offline): the sky-only scene before and after the busiest level
-/// (mode 0 level 29, the most traffic) with the automatic driver at the wheel under the chase camera. Prints the
-/// median and 90th percentile of the work per frame (without the wait for the next one) for both, what the level's
-/// frames send to the GPU, the managed bytes its frames allocate, and the level's time over the sky's.
+/// Whole-frame times in the real window (fixed step, offline). Every frame is shown and finished (glFinish) before
+/// its time is taken, so a software rasteriser's work counts where it belongs instead of hiding in the wait for the
+/// next frame. An empty window, the sky-only scene and the busiest level (mode 0 level 29, the most traffic, the
+/// automatic driver at the wheel under the chase camera) take turns for three rounds in one process, at 1280×720
+/// and at 1920×1080, so that a machine that speeds up or slows down tilts all three alike. Prints the medians and
+/// 90th percentiles of the whole frame, the update timed on its own, the CPU time of all the process's threads per
+/// frame, the level's draw calls and managed bytes per frame, and the level's ratios to the empty window and the sky.
 /// </summary>
 public static class WindowBenchmark
 {
     private const int Mode = 0;
     private const int Level = 28;
-    private const int Frames = 400;
+    private const int Frames = 300;
 
-    public static int Run()
+    private static readonly (int width, int height)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    /// <summary>
+    /// The graphics settings measured in turn; each entry prepares the game for its figures. Only the game's one
+    /// look exists so far: a graphics preset becomes one more entry here.
+    /// </summary>
+    private static readonly (string name, Action apply)[] Setups = [("default", () => { })];
+
+    private enum Stretch { Empty, Sky, Level }
+
+    /// <summary><c>window [quick]</c>: quick takes one round at the first size only, for trying a change out.</summary>
+    public static int Run(string[] args)
     {
+        bool quick = args.Length > 1 && args[1] == "quick";
+        int rounds = quick ? 1 : 3;
+        var sizes = quick ? Sizes[..1] : Sizes;
         var dir = Directory.CreateTempSubdirectory("furrow-window-bench");
         try
         {
-            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = 1280, Height = 720 };
+            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = Sizes[0].width, Height = Sizes[0].height };
             var backend = RaylibBackend.Create(options);
             using var session = new GameSession(options, backend, logToStderr: false);
             session.Boot(SceneNames.Loading);
             session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
-
-            session.World.Scenes.LoadScene(EnvironmentScenes.SkyOnlyScene);
-            session.RunFor(2f);
-            var sky = Measure(session, backend);
-
-            Keys.MyMode.Set(Mode);
-            Keys.LevelNo.Set(Level);
-            Game_Controller.LoadLevelScenes(Mode);
-            session.Step();
-            // The camera intro, then the driver takes the wheel and gets going.
-            session.RunFor(4.2f);
-            var drive = ScriptHooks.Drive;
-            string? error = drive is null ? "no automatic driver in this build" : drive(true);
-            if (error is not null)
+            backend.FinishFrames = true;
+            if (ScriptHooks.Drive is null)
             {
-                Console.Error.WriteLine($"window benchmark: {error}");
+                Console.Error.WriteLine("window benchmark: no automatic driver in this build");
                 return 1;
             }
-            session.RunFor(3f);
-            var level = Measure(session, backend);
-            ScriptHooks.Drive?.Invoke(false);
 
-            // The sky again, so that a machine that speeds up or slows down during the run does not tilt the ratio.
-            session.World.Scenes.LoadScene(EnvironmentScenes.SkyOnlyScene);
-            session.RunFor(2f);
-            var skyAfter = Measure(session, backend);
-            double skyMedian = (sky.Median + skyAfter.Median) / 2;
-
-            Console.WriteLine($"window 1280x720, {Frames} frames each, work per frame without the wait");
-            Console.WriteLine($"  sky only      : median {skyMedian:0.00} ms ({sky.Median:0.00} before the level, {skyAfter.Median:0.00} after), 90th percentile {Math.Max(sky.P90, skyAfter.P90):0.00} ms");
-            Console.WriteLine($"  mode {Mode} level {Level + 1}: median {level.Median:0.00} ms, 90th percentile {level.P90:0.00} ms");
-            Console.WriteLine($"  medians: sky only {sky.Split}; level {level.Split}");
-            Console.WriteLine($"  level per frame: scene {level.SceneCalls:0} draw calls, {level.SceneVertices:0} vertices; UI {level.UiCalls:0} draw calls, {level.UiVertices:0} vertices; " +
-                $"total {level.SceneCalls + level.UiCalls:0} draw calls, {level.SceneVertices + level.UiVertices:0} vertices");
-            Console.WriteLine($"  managed bytes per level frame on the main thread: {level.BytesPerFrame:0.0}");
-            Console.WriteLine($"  level / sky: {level.Median / skyMedian:0.00}");
+            Console.WriteLine($"window, fixed step, offline; each frame shown and finished before it is timed; {Frames} frames a stretch, {rounds} rounds");
+            foreach (var (name, apply) in Setups)
+            {
+                apply();
+                foreach (var (w, h) in sizes)
+                {
+                    backend.Resize(w, h);
+                    session.RunFor(0.5f);
+                    var figures = new List<Figures>[3];
+                    for (int s = 0; s < 3; s++) figures[s] = new List<Figures>();
+                    for (int round = 0; round < rounds; round++)
+                        foreach (var stretch in Enum.GetValues<Stretch>())
+                        {
+                            string? error = Prepare(session, stretch);
+                            if (error is not null)
+                            {
+                                Console.Error.WriteLine($"window benchmark: {error}");
+                                return 1;
+                            }
+                            figures[(int)stretch].Add(Measure(session, backend));
+                            if (stretch == Stretch.Level) ScriptHooks.Drive?.Invoke(false);
+                        }
+                    Print(name, backend.Width, backend.Height, figures);
+                }
+            }
             return 0;
         }
         finally { dir.Delete(true); }
     }
 
-    private sealed record Figures(double Median, double P90, string Split, double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame);
+    private static string? Prepare(GameSession session, Stretch stretch)
+    {
+        switch (stretch)
+        {
+            case Stretch.Empty:
+                session.World.Scenes.LoadScene(RenderTestScene.EmptyName);
+                session.RunFor(1f);
+                return null;
+            case Stretch.Sky:
+                session.World.Scenes.LoadScene(EnvironmentScenes.SkyOnlyScene);
+                session.RunFor(1.5f);
+                return null;
+            default:
+                Keys.MyMode.Set(Mode);
+                Keys.LevelNo.Set(Level);
+                Game_Controller.LoadLevelScenes(Mode);
+                session.Step();
+                // The camera intro, then the driver takes the wheel and gets going.
+                session.RunFor(4.2f);
+                string? error = ScriptHooks.Drive!(true);
+                session.RunFor(3f);
+                return error;
+        }
+    }
+
+    private static void Print(string setup, int width, int height, List<Figures>[] f)
+    {
+        var empty = f[(int)Stretch.Empty];
+        var sky = f[(int)Stretch.Sky];
+        var level = f[(int)Stretch.Level];
+        Console.WriteLine();
+        Console.WriteLine($"{setup}, {width}x{height}: whole frame median / 90th percentile, round by round, ms");
+        Line("empty window ", empty);
+        Line("sky only     ", sky);
+        Line($"mode {Mode} level {Level + 1}", level);
+        Console.WriteLine($"  level update (timed directly): median {Median(level, x => x.Update):0.00} ms; CPU of all threads per frame: " +
+            $"empty {Median(empty, x => x.Cpu):0.00}, sky {Median(sky, x => x.Cpu):0.00}, level {Median(level, x => x.Cpu):0.00} ms");
+        var l = level[^1];
+        Console.WriteLine($"  level split (medians): scene {l.Scene:0.00}, UI {l.Ui:0.00}, swap and finish {l.Swap:0.00} ms; " +
+            $"scene {l.SceneCalls:0} draw calls, {l.SceneVertices:0} vertices; UI {l.UiCalls:0} draw calls, {l.UiVertices:0} vertices");
+        Console.WriteLine($"  managed bytes per level frame on the main thread: {level.Max(x => x.BytesPerFrame):0.0} (worst round)");
+        Console.WriteLine($"  level / empty: {Ratios(level, empty)}; level / sky: {Ratios(level, sky)}");
+    }
+
+    private static void Line(string label, List<Figures> rounds) =>
+        Console.WriteLine($"  {label}: " + string.Join("   ", rounds.Select(r => $"{r.Median:0.00} / {r.P90:0.00}")) +
+            $"   -> median {Median(rounds, x => x.Median):0.00}");
+
+    /// <summary>Each round's ratio of medians, then the median of the rounds.</summary>
+    private static string Ratios(List<Figures> a, List<Figures> b)
+    {
+        var each = a.Zip(b, (x, y) => x.Median / y.Median).ToList();
+        each.Sort();
+        return string.Join(", ", a.Zip(b, (x, y) => (x.Median / y.Median).ToString("0.00"))) + $" (median {each[each.Count / 2]:0.00})";
+    }
+
+    private static double Median(List<Figures> rounds, Func<Figures, double> pick)
+    {
+        var v = rounds.Select(pick).OrderBy(x => x).ToList();
+        return v[v.Count / 2];
+    }
+
+    private sealed record Figures(double Median, double P90, double Update, double Scene, double Ui, double Swap, double Cpu,
+        double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame);
 
     private static Figures Measure(GameSession session, RaylibBackend backend)
     {
@@ -75,6 +152,8 @@ public static class WindowBenchmark
         session.Step();
         backend.FrameTimes.Reset();
         long sceneCalls = 0, sceneVerts = 0, uiCalls = 0, uiVerts = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
@@ -85,10 +164,13 @@ public static class WindowBenchmark
             uiVerts += backend.UiStats.Vertices;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        process.Refresh();
+        // The 60 Hz wait costs no CPU, so this is the whole work of a frame spread over every thread.
+        double cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Frames + 1);
         var t = backend.FrameTimes;
-        string split = $"update {(t.Quantile(FramePart.Work, 0.5) - t.Quantile(FramePart.Present, 0.5) - t.Quantile(FramePart.Swap, 0.5)) * 1000:0.00}, " +
-            $"scene {t.Quantile(FramePart.Scene, 0.5) * 1000:0.00}, UI {t.Quantile(FramePart.Ui, 0.5) * 1000:0.00}, swap {t.Quantile(FramePart.Swap, 0.5) * 1000:0.00} ms";
-        return new Figures(t.Quantile(FramePart.Work, 0.5) * 1000, t.Quantile(FramePart.Work, 0.9) * 1000, split,
+        double Ms(FramePart part, double q) => t.Quantile(part, q) * 1000;
+        return new Figures(Ms(FramePart.Work, 0.5), Ms(FramePart.Work, 0.9), Ms(FramePart.Update, 0.5),
+            Ms(FramePart.Scene, 0.5), Ms(FramePart.Ui, 0.5), Ms(FramePart.Swap, 0.5), cpu,
             sceneCalls / (double)Frames, sceneVerts / (double)Frames, uiCalls / (double)Frames, uiVerts / (double)Frames, bytes / (double)Frames);
     }
 }

@@ -16,6 +16,8 @@ public enum FramePart
     /// that frame if the wait between frames was not long enough.
     /// </summary>
     Swap,
+    /// <summary>The game's update, timed directly: from the end of the frame's start to the start of its present.</summary>
+    Update,
 }
 
 /// <summary>How long frames take to make, without the wait for the next one, reported when the window closes.</summary>
@@ -34,11 +36,22 @@ public sealed class FrameTimes
         for (int i = 0; i < parts.Length; i++) parts[i] = new double[Kept];
     }
 
+    /// <summary>Seconds from the process's start to the first frame on screen; negative until it is shown.</summary>
+    public double FirstFrameAfterLaunch { get; private set; } = -1;
+
+    /// <summary>Notes a frame going to the screen; the first one's time after launch is kept.</summary>
+    public void MarkShown()
+    {
+        if (FirstFrameAfterLaunch >= 0) return;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        FirstFrameAfterLaunch = (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
     /// <summary>Frames kept (the last 1024 at most).</summary>
     public int Count => Math.Min(count, Kept);
 
-    /// <summary>One frame's times in seconds: all its work, the present, and the scene, UI and swap within it.</summary>
-    public void Add(double busy, double present, double scene, double ui, double swap)
+    /// <summary>One frame's times in seconds: all its work, the present, the scene, UI and swap within it, and the update.</summary>
+    public void Add(double busy, double present, double scene, double ui, double swap, double update)
     {
         int i = count++ % Kept;
         parts[(int)FramePart.Work][i] = busy;
@@ -46,6 +59,7 @@ public sealed class FrameTimes
         parts[(int)FramePart.Scene][i] = scene;
         parts[(int)FramePart.Ui][i] = ui;
         parts[(int)FramePart.Swap][i] = swap;
+        parts[(int)FramePart.Update][i] = update;
         if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
     }
 
@@ -73,6 +87,7 @@ public sealed class FrameTimes
         // The session has closed its log by the time the window goes, so this goes to stderr.
         string alloc = allocatedAtWarm < 0 ? "" :
             $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
+        if (FirstFrameAfterLaunch >= 0) Console.Error.WriteLine($"First frame on screen {FirstFrameAfterLaunch * 1000:F0} ms after launch");
         Console.Error.WriteLine($"Frame times over the last {n} frames: median {Quantile(FramePart.Work, 0.5) * 1000:F2} ms " +
             $"(drawing {Quantile(FramePart.Present, 0.5) * 1000:F2} ms), 90th percentile {Quantile(FramePart.Work, 0.9) * 1000:F2} ms{alloc}");
     }

@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IHostBackend
     private RaylibBackend(LaunchOptions options)
     {
         NativeHeap.KeepFreedMemory();
+        var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
@@ -33,7 +34,7 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer();
-        ui = new UiRenderer();
+        ui = new UiRenderer(fontAtlas);
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
     }
@@ -54,8 +55,14 @@ public sealed class RaylibBackend : IHostBackend
     private const double FrameInterval = 1.0 / 60.0;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
-    private double presentStart, presentEnd, sceneTime, uiTime, swapTime;
+    private double presentStart, presentEnd, sceneTime, uiTime, swapTime, updateStart;
     private bool framePending;
+
+    /// <summary>
+    /// Shows each frame at the end of its present and waits for the GL to finish it, so that a frame's time holds
+    /// all its drawing (the window benchmark), rather than leaving the rasteriser to finish it during the wait.
+    /// </summary>
+    public bool FinishFrames { get; set; }
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
@@ -63,7 +70,7 @@ public sealed class RaylibBackend : IHostBackend
         if (frameStart >= 0)
         {
             if (presentEnd > presentStart && presentStart > frameStart)
-                frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart, sceneTime, uiTime, swapTime);
+                frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart, sceneTime, uiTime, swapTime, presentStart - updateStart);
             double next = frameStart + FrameInterval;
             if (now < next) Raylib.WaitTime(next - now);
             now = Raylib.GetTime();
@@ -75,6 +82,7 @@ public sealed class RaylibBackend : IHostBackend
         input.Poll(state, pointerFromScript);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
+        updateStart = Raylib.GetTime();
         return Raylib.GetFrameTime();
     }
 
@@ -117,6 +125,13 @@ public sealed class RaylibBackend : IHostBackend
         // finishes it meanwhile on its own threads instead of holding the main thread here.
         GlFlush.Now();
         framePending = true;
+        if (FinishFrames)
+        {
+            double start = Raylib.GetTime();
+            ShowPendingFrame();
+            GlFlush.Finish();
+            swapTime = Raylib.GetTime() - start;
+        }
         presentEnd = Raylib.GetTime();
     }
 
@@ -127,6 +142,7 @@ public sealed class RaylibBackend : IHostBackend
         double start = Raylib.GetTime();
         Raylib.EndDrawing();
         swapTime = Raylib.GetTime() - start;
+        frameTimes.MarkShown();
         framePending = false;
     }
 
@@ -146,6 +162,13 @@ public sealed class RaylibBackend : IHostBackend
         lastFocus = focused;
         world.SetFocus(focused);
     }
+
+    /// <summary>The drawing area's size in pixels.</summary>
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Sets the window's size (the window benchmark measures more than one).</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void RequestScreenshot(string path, Action<bool> done) => pendingShots.Add((path, done));
 

@@ -14,7 +14,8 @@ public sealed class World : IDisposable
     [ThreadStatic] private static World? current;
     private static int localTypes;
     private object?[] locals = new object?[16];
-    private readonly List<GameObject> pendingDestroy = new();
+    private List<GameObject> pendingDestroy = new();
+    private List<GameObject> destroying = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
     private bool disposed;
@@ -138,9 +139,13 @@ public sealed class World : IDisposable
 
     private void DestroyPending()
     {
-        if (pendingDestroy.Count == 0) return;
-        foreach (var o in pendingDestroy.ToArray()) o.DestroyNow();
-        pendingDestroy.Clear();
+        // Two lists taking turns, so a destroy that queues another is still done this frame, without allocating.
+        while (pendingDestroy.Count > 0)
+        {
+            (destroying, pendingDestroy) = (pendingDestroy, destroying);
+            foreach (var o in destroying) o.DestroyNow();
+            destroying.Clear();
+        }
     }
 
     /// <summary>Keeps the object (a root) alive across scene loads.</summary>

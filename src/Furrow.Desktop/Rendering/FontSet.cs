@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// The UI typeface, rasterised twice (small and large) with mipmaps, so labels stay crisp from captions to titles.
-/// Falls back to raylib's built-in font when no TrueType font is installed.
+/// The UI typeface, rasterised twice (small and large) with mipmaps, so labels stay crisp from captions to titles,
+/// each size also with its outline baked in. The atlas is built once and kept in the data dir's cache folder, so
+/// later starts only read it back. Falls back to raylib's built-in font when no TrueType font is installed.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    private const int SmallSize = 40;
-    private const int LargeSize = 112;
+    private const int SmallSize = FontAtlas.SmallSize;
+    private const int LargeSize = FontAtlas.LargeSize;
     private static readonly string[] Candidates =
     [
         "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "LiberationSans-Bold.ttf", "LiberationSans-Regular.ttf",
@@ -24,10 +25,16 @@ internal sealed unsafe class FontSet : IDisposable
 
     private Font small;
     private Font large;
+    private Font smallOutline;
+    private Font largeOutline;
+    private readonly FontAtlas? atlas;
 
     public Font Small => small;
     public Font Large => large;
     public bool IsFallback => !owned;
+
+    /// <summary>Whether outlines come baked in the atlas (<see cref="OutlineFor"/>); the built-in font has none.</summary>
+    public bool HasOutlines => owned;
 
     /// <summary>The one texture holding both sizes of glyphs and a white block, so shapes and text batch together.</summary>
     public uint AtlasId { get; }
@@ -35,21 +42,33 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Texture coordinates of a pure white texel of the atlas, for drawing flat shapes with it.</summary>
     public System.Numerics.Vector2 WhiteUv { get; }
 
-    public FontSet()
+    /// <summary>
+    /// Starts reading (or building) the atlas on a worker: it needs no window, so it can go on while the window
+    /// and the GL come up. Null when no TrueType font is installed or it cannot be read.
+    /// </summary>
+    /// <param name="cacheDir">Where the built atlas is kept between runs; null keeps nothing.</param>
+    public static Task<FontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
     {
         string? path = Find();
-        if (path is not null)
+        return path is null ? null : LoadAtlas(path, cacheDir);
+    });
+
+    /// <param name="prepared">The atlas from <see cref="Prepare"/>; uploaded here, on the GL's thread.</param>
+    public FontSet(Task<FontAtlas?> prepared)
+    {
+        atlas = prepared.GetAwaiter().GetResult();
+        if (atlas is not null)
         {
-            int[] codepoints = Codepoints();
-            small = Raylib.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
-            large = Raylib.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
-            owned = small.Texture.Id != 0 && large.Texture.Id != 0;
+            var tex = AlphaTexture.Load(atlas.Alpha, atlas.Width, atlas.Height);
+            owned = tex.Id != 0;
+            small = atlas.Small.ToFont(tex);
+            large = atlas.Large.ToFont(tex);
+            smallOutline = atlas.SmallOutline.ToFont(tex);
+            largeOutline = atlas.LargeOutline.ToFont(tex);
+            AtlasId = tex.Id;
+            WhiteUv = new System.Numerics.Vector2((atlas.WhiteX + 4f) / atlas.Width, (atlas.WhiteY + 4f) / atlas.Height);
         }
-        if (owned)
-        {
-            (AtlasId, WhiteUv) = MergeAtlases();
-        }
-        else
+        if (!owned)
         {
             Log.Warning("No TrueType font found; the UI uses raylib's built-in font.");
             small = large = Raylib.GetFontDefault();
@@ -62,31 +81,31 @@ internal sealed unsafe class FontSet : IDisposable
         FillAdvances(large, largeAdvance);
     }
 
-    /// <summary>Stacks the large glyphs under the small ones in one texture, with a white block beneath.</summary>
-    private (uint id, System.Numerics.Vector2 white) MergeAtlases()
+    /// <summary>The atlas from the cache, or built from the font file (and cached); null when the file is unusable.</summary>
+    private static FontAtlas? LoadAtlas(string fontPath, string? cacheDir)
     {
-        var a = Raylib.LoadImageFromTexture(small.Texture);
-        var b = Raylib.LoadImageFromTexture(large.Texture);
-        int w = Math.Max(a.Width, b.Width), h = a.Height + b.Height + 4;
-        var merged = Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib.ImageDraw(ref merged, a, new Rectangle(0, 0, a.Width, a.Height), new Rectangle(0, 0, a.Width, a.Height), Raylib_cs.Color.White);
-        Raylib.ImageDraw(ref merged, b, new Rectangle(0, 0, b.Width, b.Height), new Rectangle(0, a.Height, b.Width, b.Height), Raylib_cs.Color.White);
-        Raylib.ImageDrawRectangle(ref merged, 0, a.Height + b.Height, 4, 4, Raylib_cs.Color.White);
-        var tex = MipmappedTexture.Load(merged);
-        Raylib.UnloadTexture(small.Texture);
-        Raylib.UnloadTexture(large.Texture);
-        for (int i = 0; i < large.GlyphCount; i++) large.Recs[i].Y += a.Height;
-        small.Texture = tex;
-        large.Texture = tex;
-        var white = new System.Numerics.Vector2(2f / w, (a.Height + b.Height + 2f) / h);
-        Raylib.UnloadImage(a);
-        Raylib.UnloadImage(b);
-        Raylib.UnloadImage(merged);
-        return (tex.Id, white);
+        int[] codepoints = Codepoints();
+        string? cacheFile = cacheDir is null ? null : Path.Combine(cacheDir, "font-atlas.bin");
+        try
+        {
+            string key = FontAtlasCache.KeyFor(fontPath, codepoints);
+            if (cacheFile is not null && FontAtlasCache.TryLoad(cacheFile, key) is { } cached) return cached;
+            var built = FontAtlasBuilder.Build(File.ReadAllBytes(fontPath), codepoints);
+            if (cacheFile is not null) FontAtlasCache.Save(cacheFile, key, built);
+            return built;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"Could not load the font {fontPath}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The atlas to draw a text of this pixel size from.</summary>
     public Font For(float pixelSize) => pixelSize <= SmallSize * 1.05f ? Small : Large;
+
+    /// <summary>The outlines of <see cref="For"/>'s glyphs, drawn under the text in place of eight shifted copies.</summary>
+    public Font OutlineFor(float pixelSize) => pixelSize <= SmallSize * 1.05f ? smallOutline : largeOutline;
 
     /// <summary>Horizontal advance of a character at the given pixel size, letter spacing excluded.</summary>
     public float Advance(int codepoint, float pixelSize)
@@ -141,9 +160,8 @@ internal sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (!owned) return;
-        // Both fonts share one texture: free it once.
-        large.Texture = default;
-        Raylib.UnloadFont(small);
-        Raylib.UnloadFont(large);
+        // All four fonts share one texture, and their glyph arrays belong to the atlas's tables.
+        Raylib.UnloadTexture(small.Texture);
+        foreach (var t in atlas!.Tables) t.Dispose();
     }
 }

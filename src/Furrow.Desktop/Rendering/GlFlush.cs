@@ -3,26 +3,33 @@ using System.Runtime.InteropServices;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// glFlush, which raylib does not wrap. A software rasteriser (llvmpipe) only starts on a frame's triangles
+/// glFlush and glFinish, which raylib does not wrap. A software rasteriser (llvmpipe) only starts on a frame's triangles
 /// when they are flushed, so flushing part-way lets its threads fill pixels while the main thread goes on
 /// handing over the rest. Does nothing where the GL library cannot be found.
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> flush = Resolve();
+    private static readonly delegate* unmanaged<void> flush = Resolve("glFlush");
+    private static readonly delegate* unmanaged<void> finish = Resolve("glFinish");
 
     public static void Now()
     {
         if (flush != null) flush();
     }
 
-    private static delegate* unmanaged<void> Resolve()
+    /// <summary>glFinish: waits until the GL has drawn everything handed to it (for timing whole frames).</summary>
+    public static void Finish()
+    {
+        if (finish != null) finish();
+    }
+
+    private static delegate* unmanaged<void> Resolve(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so"];
         foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var f))
                 return (delegate* unmanaged<void>)f;
         return null;
     }

@@ -21,6 +21,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D skyShown;
     private Vector2 skyShownExtent;
     private int skyFrame;
+    private int skyDrawnAt = int.MinValue;
+    private Vector3 skyDrawnForward;
+
+    /// <summary>
+    /// The sky is shaded every other frame (its clouds drift slowly), and at once when the view has turned more than
+    /// this (cosine of about two degrees) since it was last shaded, so a cut or a quick turn never shows a stale sky.
+    /// </summary>
+    private const float SkyTurnCosine = 0.99939f;
     private const int SkyDivisor = 3;
     private Placement[] draws = new Placement[256];
     private Matrix4x4[] batch = new Matrix4x4[256];
@@ -186,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
-        RenderSky(width, height);
+        RenderSky(width, height, forward);
 
         // Per-frame lighting.
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
@@ -352,7 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// finished the frame before, is the one shown: sampling a target in the same frame would make a software
     /// rasteriser stop and finish it first.
     /// </summary>
-    private void RenderSky(int width, int height)
+    private void RenderSky(int width, int height, Vector3 forward)
     {
         int w = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), h = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
         bool fresh = false;
@@ -366,14 +374,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
             fresh = true;
         }
+        // The target is a little larger than a third of the screen; the screen shows its top-left part.
+        skyShownExtent = new Vector2(width / (float)(w * SkyDivisor), height / (float)(h * SkyDivisor));
+        frameNumber++;
+        bool turned = Vector3.Dot(forward, skyDrawnForward) < SkyTurnCosine;
+        if (!fresh && !turned && frameNumber - skyDrawnAt < 2)
+        {
+            // Show the latest shading, which the rasteriser has had a whole frame to finish.
+            skyShown = skyTargets[skyFrame & 1].Texture;
+            return;
+        }
         skyFrame++;
+        skyDrawnAt = frameNumber;
+        skyDrawnForward = forward;
         var drawInto = skyTargets[skyFrame & 1];
         DrawSkyInto(drawInto, w, h);
         // First frame at this size: the other target is empty, so show the one just drawn.
         skyShown = fresh ? drawInto.Texture : skyTargets[(skyFrame + 1) & 1].Texture;
-        // The target is a little larger than a third of the screen; the screen shows its top-left part.
-        skyShownExtent = new Vector2(width / (float)(w * SkyDivisor), height / (float)(h * SkyDivisor));
     }
+
+    private int frameNumber;
 
     private void DrawSkyInto(RenderTexture2D target, int w, int h)
     {

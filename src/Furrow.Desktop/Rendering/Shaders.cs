@@ -193,11 +193,15 @@ internal static class Shaders
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec4 borderColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // A shape's border colour rides in z, six bits a channel (see UiRenderer.BorderCode); the UI is flat.
+            float z = vertexPosition.z;
+            borderColor = vec4(floor(z / 262144.0), mod(floor(z / 4096.0), 64.0), mod(floor(z / 64.0), 64.0), mod(z, 64.0)) / 63.0;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
@@ -205,6 +209,7 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec4 borderColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -223,8 +228,15 @@ internal static class Shaders
             vec2 q = abs(unit * halfSize) - halfSize + radius;
             float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
             float cover = clamp(0.5 - d, 0.0, 1.0);
-            if (ring > 0.0) cover *= clamp(0.5 + d + ring, 0.0, 1.0);
-            finalColor = vec4(fragColor.rgb, fragColor.a * cover) * colDiffuse;
+            vec4 col = fragColor;
+            if (ring > 0.0)
+            {
+                // The border lies over the fill: the two are blended here, so a panel and its border are one quad.
+                float b = borderColor.a * clamp(0.5 + d + ring, 0.0, 1.0);
+                float a = b + col.a * (1.0 - b);
+                col = vec4((borderColor.rgb * b + col.rgb * col.a * (1.0 - b)) / max(a, 1e-4), a);
+            }
+            finalColor = vec4(col.rgb, col.a * cover) * colDiffuse;
         }
         """;
 }

@@ -25,11 +25,14 @@ internal sealed unsafe class TextRenderer : IDisposable
         public int LastFrame;
     }
 
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
     private readonly Dictionary<Text, Label> labels = new();
     private readonly List<Text> dead = new();
     private readonly List<(int start, int end)> scratchLines = new();
     private int frame;
+
+    /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
+    public TextRenderer(Task<FontAtlas?> fontAtlas) => fonts = new FontSet(fontAtlas);
 
     public bool UsingFallbackFont => fonts.IsFallback;
     public uint AtlasId => fonts.AtlasId;
@@ -99,7 +102,8 @@ internal sealed unsafe class TextRenderer : IDisposable
                 if (hasOutline)
                 {
                     var oc = new RColor(outline.R8, outline.G8, outline.B8, ToByte(outline.A * a));
-                    for (int k = 0; k < 8; k++)
+                    if (fonts.HasOutlines) Raylib.DrawTextEx(fonts.OutlineFor(px), s, pos, px, spacing, oc);
+                    else for (int k = 0; k < 8; k++)
                     {
                         float ang = k * MathF.PI / 4f;
                         var o = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outlineWidth;

@@ -14,7 +14,7 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private readonly TextRenderer text = new();
+    private readonly TextRenderer text;
     private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
     private readonly List<int> staleTextures = new();
     private int frame;
@@ -25,8 +25,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly RenderBatch* batch;
     private readonly Shader shader;
 
-    public UiRenderer()
+    /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
+    public UiRenderer(Task<FontAtlas?> fontAtlas)
     {
+        text = new TextRenderer(fontAtlas);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
         shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
@@ -130,8 +132,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                     Pie(rect, fill, radius >= MathF.Min(rect.Width, rect.Height) * 0.5f - 0.5f, top, bottom, 0);
                     break;
                 default:
-                    RoundedRect(rect, radius, top, bottom, rect, border: 0);
-                    break;
+                    // A whole panel and its border are one quad.
+                    float bw = BorderFor(img, scale, alpha, out var borderColor);
+                    RoundedRect(rect, radius, top, bottom, rect, bw, borderColor);
+                    return;
             }
         }
         DrawBorder(img, rect, scale, alpha);
@@ -139,23 +143,31 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawBorder(Image img, ERect rect, float scale, float alpha)
     {
-        if (img.BorderWidth <= 0 || img.BorderColor.A <= 0) return;
+        float bw = BorderFor(img, scale, alpha, out var c);
+        if (bw <= 0) return;
+        RoundedRect(rect, MathF.Max(0, img.CornerRadius * scale), EColor.Clear, EColor.Clear, rect, bw, c);
+    }
+
+    /// <summary>The border's width in pixels and its colour, or 0 when the picture has no visible border.</summary>
+    private static float BorderFor(Image img, float scale, float alpha, out EColor color)
+    {
+        color = EColor.Clear;
+        if (img.BorderWidth <= 0 || img.BorderColor.A <= 0) return 0f;
         var bc = img.BorderColor * img.StateTint;
         float a = bc.A * alpha;
-        if (a <= 0.003f) return;
-        var c = bc.WithAlpha(a);
-        float bw = MathF.Max(1f, img.BorderWidth * scale);
-        RoundedRect(rect, MathF.Max(0, img.CornerRadius * scale), c, c, rect, bw);
+        if (a <= 0.003f) return 0f;
+        color = bc.WithAlpha(a);
+        return MathF.Max(1f, img.BorderWidth * scale);
     }
 
     // ---- shapes -------------------------------------------------------------------------------------------
 
     /// <summary>
     /// A rounded rectangle filled with a vertical gradient (colours are taken at the heights of
-    /// <paramref name="gradientSpan"/>), or only its outline <paramref name="border"/> pixels wide: one quad a pixel
-    /// larger all round, whose edge the UI program works out per pixel with a pixel of soft edge.
+    /// <paramref name="gradientSpan"/>) under a border <paramref name="border"/> pixels wide: one quad a pixel
+    /// larger all round, whose edge and border the UI program works out per pixel with a pixel of soft edge.
     /// </summary>
-    private void RoundedRect(ERect r, float radius, EColor top, EColor bottom, ERect gradientSpan, float border)
+    private void RoundedRect(ERect r, float radius, EColor top, EColor bottom, ERect gradientSpan, float border, EColor borderColor = default)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         radius = Math.Clamp(radius, 0, MathF.Min(MathF.Min(r.Width, r.Height) * 0.5f, MaxRadius));
@@ -167,12 +179,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(text.AtlasId);
         lastColor = 0xFFFFFFFFu - 1;
-        ShapeVertex(new Vector2(x0, y0), shape, top, bottom, g0, gh);
-        ShapeVertex(new Vector2(x0, y1), shape, top, bottom, g0, gh);
-        ShapeVertex(new Vector2(x1, y1), shape, top, bottom, g0, gh);
-        ShapeVertex(new Vector2(x1, y0), shape, top, bottom, g0, gh);
+        float code = ring > 0 ? BorderCode(borderColor) : 0f;
+        ShapeVertex(new Vector2(x0, y0), shape, top, bottom, g0, gh, code);
+        ShapeVertex(new Vector2(x0, y1), shape, top, bottom, g0, gh, code);
+        ShapeVertex(new Vector2(x1, y1), shape, top, bottom, g0, gh, code);
+        ShapeVertex(new Vector2(x1, y0), shape, top, bottom, g0, gh, code);
         Rlgl.End();
     }
+
+    /// <summary>
+    /// A border's colour as the UI program reads it from a shape vertex's z (which the flat UI does not need):
+    /// six bits each of red, green, blue and alpha, a whole number that a float holds exactly.
+    /// </summary>
+    private static float BorderCode(EColor c) =>
+        Six(c.R) << 18 | Six(c.G) << 12 | Six(c.B) << 6 | Six(c.A);
+
+    private static int Six(float v) => Math.Clamp((int)(v * 63f + 0.5f), 0, 63);
 
     /// <summary>Where a shape is and what it is, as the UI program reads it from the texture coordinates.</summary>
     private readonly record struct Shape(Vector2 Centre, Vector2 Half, Vector2 Code);
@@ -180,16 +202,16 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The largest corner radius and ring width the packed coordinates hold, in pixels.</summary>
     private const float MaxRadius = 255f, MaxRing = 15.5f;
 
-    private static void ShapeVertex(Vector2 p, in Shape shape, EColor top, EColor bottom, float g0, float gh)
+    private static void ShapeVertex(Vector2 p, in Shape shape, EColor top, EColor bottom, float g0, float gh, float borderCode)
     {
         var unit = (p - shape.Centre) / shape.Half + shape.Code;
         Rlgl.TexCoord2f(unit.X, unit.Y);
-        Vertex(p, top, bottom, g0, gh, 1f);
+        Vertex(p, top, bottom, g0, gh, 1f, borderCode);
     }
 
     private static uint lastColor = 0xFFFFFFFFu;
 
-    private static void Vertex(Vector2 p, EColor top, EColor bottom, float g0, float gh, float alphaScale)
+    private static void Vertex(Vector2 p, EColor top, EColor bottom, float g0, float gh, float alphaScale, float z = 0f)
     {
         float t = top == bottom ? 0f : Math.Clamp((p.Y - g0) / gh, 0f, 1f);
         int r = (int)((top.R + (bottom.R - top.R) * t) * 255f + 0.5f);
@@ -203,7 +225,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Rlgl.Color4ub((byte)r, (byte)g, (byte)b, (byte)a);
             lastColor = packed;
         }
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex3f(p.X, p.Y, z);
     }
 
     /// <summary>A pie filled clockwise from twelve o'clock, as a circle or out to the rectangle's edges.</summary>

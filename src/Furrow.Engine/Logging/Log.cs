@@ -12,6 +12,28 @@ public readonly record struct LogEntry(double Seconds, LogLevel Level, string Me
         string.Create(CultureInfo.InvariantCulture, $"[{Seconds:0.000}] {Level.ToString().ToUpperInvariant()} {Escape(Message)}");
 
     private static string Escape(string m) => m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
+
+    /// <summary>Writes the same line as <see cref="Format"/> (and a line break) without building it as a string.</summary>
+    public void WriteTo(TextWriter writer)
+    {
+        Span<char> number = stackalloc char[32];
+        writer.Write('[');
+        if (Seconds.TryFormat(number, out int n, "0.000", CultureInfo.InvariantCulture)) writer.Write(number[..n]);
+        writer.Write("] ");
+        writer.Write(Level switch { LogLevel.Info => "INFO", LogLevel.Warn => "WARN", _ => "ERROR" });
+        writer.Write(' ');
+        var rest = Message.AsSpan();
+        while (true)
+        {
+            int i = rest.IndexOfAny('\r', '\n');
+            if (i < 0) { writer.Write(rest); break; }
+            writer.Write(rest[..i]);
+            writer.Write("\\n");
+            if (rest[i] == '\r' && i + 1 < rest.Length && rest[i + 1] == '\n') i++;
+            rest = rest[(i + 1)..];
+        }
+        writer.WriteLine();
+    }
 }
 
 /// <summary>

@@ -13,7 +13,7 @@ public sealed class LogFile : IDisposable
         writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
-    public void Write(LogEntry e) => writer.WriteLine(e.Format());
+    public void Write(LogEntry e) => e.WriteTo(writer);
 
     public void Dispose() => writer.Dispose();
 }

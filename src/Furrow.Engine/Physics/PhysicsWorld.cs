@@ -14,8 +14,27 @@ public sealed class PhysicsWorld
     private readonly List<int> triggers = new();
     private readonly List<int> candidates = new();
 
-    /// <summary>Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).</summary>
-    public event Action<float>? Simulate;
+    /// <summary>
+    /// Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).
+    /// Kept as a list rather than a multicast delegate: traffic cars come and go all through a level, and joining
+    /// or leaving a delegate builds a new one each time.
+    /// </summary>
+    public event Action<float>? Simulate
+    {
+        add { if (value is not null) simulators.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            int i = simulators.LastIndexOf(value);
+            if (i < 0) return;
+            // While the list is being called, a leaver's slot is emptied and the gaps closed afterwards.
+            if (simulating) { simulators[i] = null; leftWhileSimulating = true; }
+            else simulators.RemoveAt(i);
+        }
+    }
+
+    private readonly List<Action<float>?> simulators = new();
+    private bool simulating, leftWhileSimulating;
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -28,10 +47,30 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Prune();
-        Simulate?.Invoke(dt);
+        RunSimulators(dt);
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].IsLive) bodies[i].Integrate(dt);
         DetectTriggers();
+    }
+
+    /// <summary>Calls the simulators that had joined when the step began, in the order they joined.</summary>
+    private void RunSimulators(float dt)
+    {
+        simulating = true;
+        try
+        {
+            int n = simulators.Count;
+            for (int i = 0; i < n; i++) simulators[i]?.Invoke(dt);
+        }
+        finally
+        {
+            simulating = false;
+            if (leftWhileSimulating)
+            {
+                simulators.RemoveAll(static s => s is null);
+                leftWhileSimulating = false;
+            }
+        }
     }
 
     private void Prune()

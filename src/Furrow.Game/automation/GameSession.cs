@@ -22,7 +22,7 @@ public sealed class GameSession : IDisposable
         Log.ClearSinks();
         log = new LogFile(options.DataDir);
         fileSink = log.Write;
-        stderrSink = e => Console.Error.WriteLine(e.Format());
+        stderrSink = e => e.WriteTo(Console.Error);
         Log.AddSink(fileSink);
         if (logToStderr) Log.AddSink(stderrSink);
         Memory = new LogMemory();
@@ -133,14 +133,4 @@ public sealed class GameSession : IDisposable
         log.Dispose();
         backend?.Dispose();
     }
-}
-
-/// <summary>The log lines of this run, kept for scripts and tests.</summary>
-public sealed class LogMemory
-{
-    private readonly List<LogEntry> entries = new();
-    public IReadOnlyList<LogEntry> Entries => entries;
-    public void Add(LogEntry e) => entries.Add(e);
-    public bool Contains(string text) => entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
-    public LogEntry? First(string text) => entries.Find(e => e.Message.Contains(text, StringComparison.Ordinal)) is { Message: not null } f ? f : null;
 }

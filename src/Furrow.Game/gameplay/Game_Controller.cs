@@ -183,6 +183,7 @@ public sealed class Game_Controller : Behaviour
         {
             timerTime = container.LvlTime;
             if (TotalCheckText is not null) TotalCheckText.Value = container.TotalCheckpoints.ToString();
+            checkpointTexts = new CheckpointTexts(container.TotalCheckpoints);
         }
         if (MyPlayer is not null && index < positions.Length)
         {
@@ -267,15 +268,17 @@ public sealed class Game_Controller : Behaviour
         StartMissionInfo?.SetActive(false);
     }
 
+    private CheckpointTexts checkpointTexts = new(0);
+
     public void UpdateCheckpointInfo()
     {
-        Log.Info("Get Chk text : " + CollectedChk);
+        Log.Info(checkpointTexts.Got(CollectedChk));
         CollectedChk++;
-        Log.Info("Remaining Chk text : " + CollectedChk);
+        Log.Info(checkpointTexts.Remaining(CollectedChk));
         if (RemainingCheckText is not null)
         {
-            RemainingCheckText.Value = CollectedChk.ToString("00");
-            RemainingCheckText.GetComponent<TextBubbleEffect>()?.UpdateText(CollectedChk.ToString());
+            RemainingCheckText.Value = checkpointTexts.TwoDigits(CollectedChk);
+            RemainingCheckText.GetComponent<TextBubbleEffect>()?.UpdateText(checkpointTexts.Plain(CollectedChk));
         }
         Getcheckpoint?.Play();
     }

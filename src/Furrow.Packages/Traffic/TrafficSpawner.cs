@@ -98,8 +98,10 @@ public sealed class TrafficSpawner : Behaviour
             if (other == self || other.Lane is null) continue;
             if (Lane.Flat(other.Transform.Position - p).LengthSquared() < spacing2) return false;
         }
-        foreach (var v in VehicleBody.Active)
-            if (Lane.Flat(v.Transform.Position - p).LengthSquared() < spacing2 * 2) return false;
+        // By index: a foreach over the read-only list would box its enumerator.
+        var vehicles = VehicleBody.Active;
+        for (int i = 0; i < vehicles.Count; i++)
+            if (Lane.Flat(vehicles[i].Transform.Position - p).LengthSquared() < spacing2 * 2) return false;
         return true;
     }
 }

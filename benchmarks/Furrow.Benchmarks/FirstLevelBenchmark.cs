@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Furrow.Engine;
+using Furrow.Game;
+
+namespace Furrow.Benchmarks;
+
+/// <summary>
+/// The first level of a fresh process against the same level played again, headless with the automatic driver:
+/// the load (environment plus "GamplayScene"), the whole level from set-up to the level-complete panel as a
+/// multiple of real time, and the managed bytes of its frames (the load's own frame aside). <c>first [path]</c>:
+/// the level is loaded from the menu (<c>menu</c>, the default), or as soon as the loading screen is up, before
+/// its warm-up can have finished (<c>loading</c>). Run it in a process of its own: only the first level counts.
+/// </summary>
+public static class FirstLevelBenchmark
+{
+    private const int Mode = 0;
+    private const int Level = 28;
+
+    public static int Run(string[] args)
+    {
+        string path = args.Length > 1 ? args[1] : "menu";
+        var dir = Directory.CreateTempSubdirectory("furrow-first-level");
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Online = false, Seed = 1 }, null, logToStderr: false);
+            session.Boot(SceneNames.Loading);
+            if (path == "menu") session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
+            else session.Step();
+            Console.WriteLine($"first level from the {(path == "menu" ? "menu" : "loading screen")}; boot took {clock.Elapsed.TotalMilliseconds:0} ms");
+            if (path == "menu")
+            {
+                ContentWarmUp.Wait(TimeSpan.FromSeconds(30));
+                session.RunFor(2f);
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine($"  in the menu after the warm-up: managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
+            }
+            for (int run = 1; run <= 3; run++)
+            {
+                var r = Play(session);
+                Console.WriteLine($"  run {run}: load {r.LoadMs,6:0.0} ms; level {r.GameSeconds:0.0} s of game time in {r.WallSeconds:0.00} s, {r.GameSeconds / r.WallSeconds:0}x real time; " +
+                    $"{r.Bytes / (double)r.Frames:0.00} managed bytes a frame over {r.Frames} frames, {r.AllocatingFrames} frames allocated ({r.Outcome})");
+            }
+            return 0;
+        }
+        finally { dir.Delete(true); }
+    }
+
+    private sealed record Figures(double LoadMs, double GameSeconds, double WallSeconds, long Bytes, int Frames, int AllocatingFrames, string Outcome);
+
+    private static Figures Play(GameSession session)
+    {
+        Keys.MyMode.Set(Mode);
+        Keys.LevelNo.Set(Level);
+        Game_Controller.LoadLevelScenes(Mode);
+        var load = Stopwatch.StartNew();
+        session.Step();
+        load.Stop();
+        var gc = Game_Controller.instance!;
+        var wall = Stopwatch.StartNew();
+        double start = session.World.Time.RealtimeSinceStartup;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0, allocating = 0;
+        bool driving = false;
+        string outcome = "stuck";
+        while (frames < 60 * 600)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            session.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() > b0) allocating++;
+            frames++;
+            if (!driving && frames >= 4.1 * 60)
+            {
+                driving = true;
+                if (ScriptHooks.Drive?.Invoke(true) is { } error) return new Figures(load.Elapsed.TotalMilliseconds, 0, 1, 0, 1, 0, error);
+            }
+            if (Active(gc.LevelCompletePenal)) { outcome = "complete"; break; }
+            if (Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel)) { outcome = "failed"; break; }
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        wall.Stop();
+        double game = session.World.Time.RealtimeSinceStartup - start;
+        ScriptHooks.Drive?.Invoke(false);
+        return new Figures(load.Elapsed.TotalMilliseconds, game, wall.Elapsed.TotalSeconds, bytes, frames, allocating, outcome);
+    }
+
+    private static bool Active(GameObject? o) => o is not null && o.ActiveInHierarchy;
+}
