@@ -82,23 +82,30 @@ public sealed class World : IDisposable
     public void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
-        Scenes.ProcessQueued();
-        Behaviours.RunStarts();
-        while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
-        Timers.Tick();
-        Sequences.Tick();
-        BeforeUpdate?.Invoke();
-        UI.SetScreenSize(Platform.ScreenSize.width, Platform.ScreenSize.height);
-        UI.Process(Input);
-        Behaviours.RunStarts();
-        Behaviours.RunUpdates();
-        Physics.Step(Time.DeltaTime);
-        Behaviours.RunLateUpdates();
-        Audio.Advance(realDelta);
-        DestroyPending();
-        Store.Commit();
-        Input.EndFrame();
-        Time.EndFrame();
+        try
+        {
+            Scenes.ProcessQueued();
+            Behaviours.RunStarts();
+            while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
+            Timers.Tick();
+            Sequences.Tick();
+            BeforeUpdate?.Invoke();
+            UI.SetScreenSize(Platform.ScreenSize.width, Platform.ScreenSize.height);
+            UI.Process(Input);
+            Behaviours.RunStarts();
+            Behaviours.RunUpdates();
+            Physics.Step(Time.DeltaTime);
+            Behaviours.RunLateUpdates();
+            Audio.Advance(realDelta);
+            DestroyPending();
+        }
+        finally
+        {
+            // Whatever failed above, this frame's writes are saved and the clock moves on.
+            Store.Commit();
+            Input.EndFrame();
+            Time.EndFrame();
+        }
         AfterFrame?.Invoke();
     }
 

@@ -11,7 +11,7 @@ public readonly record struct LogEntry(double Seconds, LogLevel Level, string Me
     public string Format() =>
         string.Create(CultureInfo.InvariantCulture, $"[{Seconds:0.000}] {Level.ToString().ToUpperInvariant()} {Escape(Message)}");
 
-    private static string Escape(string m) => m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
+    private static string Escape(string m) => LogText.Escape(m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n"));
 }
 
 /// <summary>The game's log: information, warning and error lines, handed to every sink.</summary>
@@ -32,6 +32,11 @@ public static class Log
     {
         var entry = new LogEntry(World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0, level, message);
         lock (gate)
-            foreach (var s in sinks) s(entry);
+            foreach (var s in sinks)
+            {
+                // A sink that fails (a full disk, a closed console) must not take the game down with it.
+                try { s(entry); }
+                catch (Exception) { }
+            }
     }
 }

@@ -18,11 +18,16 @@ public sealed class ScriptRunner
     private Func<bool>? pending;
     private Action? afterFrame;
     private ScriptState state = ScriptState.Running;
+    private ScriptException? parseError;
+
+    /// <summary>The longest wait a script may ask for, in seconds (a day).</summary>
+    public const float LongestWait = 86400;
 
     public ScriptRunner(GameSession session, string text)
     {
         this.session = session;
-        lines = ScriptLine.Parse(text);
+        try { lines = ScriptLine.Parse(text); }
+        catch (ScriptException e) { lines = []; parseError = e; }
     }
 
     public static ScriptRunner FromFile(string path, GameSession session) => new(session, File.ReadAllText(path));
@@ -37,6 +42,7 @@ public sealed class ScriptRunner
     public ScriptState BeforeFrame()
     {
         if (state != ScriptState.Running) return state;
+        if (parseError is { } bad) return Fail(bad.Line, bad.Message);
         try
         {
             while (true)
@@ -78,6 +84,7 @@ public sealed class ScriptRunner
             var s = Arg(i);
             if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || float.IsNaN(v))
                 throw new ScriptException(l.Number, $"'{s}' is not a number of seconds");
+            if (v > LongestWait) throw new ScriptException(l.Number, $"'{s}' seconds is longer than the longest wait ({LongestWait} s)");
             return v;
         }
         float Timeout(int i) => i < l.Count ? Seconds(i) : 60f;

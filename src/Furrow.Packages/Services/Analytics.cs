@@ -18,10 +18,12 @@ public static class Analytics
 
     internal static IReadOnlyList<AnalyticsEvent> Events => events;
     private static string? path;
+    private static bool writeFailed;
 
     internal static void Configure(string dataDir)
     {
         events.Clear();
+        writeFailed = false;
         path = Path.Combine(dataDir, FileName);
     }
 
@@ -33,7 +35,12 @@ public static class Analytics
         if (path is null) return;
         var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {JsonSerializer.Serialize(name)}}}\n");
         try { File.AppendAllText(path, line); }
-        catch (IOException e) { Log.Warning("Analytics event could not be written: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported once; the event is still counted in memory and the game goes on.
+            if (!writeFailed) Log.Warning($"Analytics events cannot be written to {FileName} ({e.Message}); they are kept for this run only.");
+            writeFailed = true;
+        }
     }
 }
 
