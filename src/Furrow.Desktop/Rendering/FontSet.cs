@@ -129,7 +129,8 @@ internal sealed unsafe class FontSet : IDisposable
         // Latin Extended-B, Greek and Cyrillic, and the box drawn for anything else.
         for (int c = 0x180; c <= 0x24F; c++) list.Add(c);
         for (int c = 0x370; c <= 0x3FF; c++) list.Add(c);
-        for (int c = 0x400; c <= 0x4FF; c++) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        for (int c = 0x490; c <= 0x4FF; c++) list.Add(c);
         list.Add(GlyphText.MissingBox);
         return list.ToArray();
     }

@@ -107,12 +107,15 @@ public sealed class SqliteSettingsStore : SettingsStore
         if (!File.Exists(Path)) return;
         try
         {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            // Without a write-ahead log beside it the file is complete: read it as it stands, which makes no side
+            // files (the dump leaves the folder as it was, and a full or read-only disk cannot make them anyway).
+            var asItStands = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
+            if (!File.Exists(Path + "-wal")) LoadFrom(asItStands);
+            else
             {
-                DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = OpenWaitSeconds,
-            }.ToString());
-            c.Open();
-            Load(c, overwrite: true);
+                try { LoadFrom(Path); }
+                catch (SqliteException e) when (StoreFault.Classify(e) != StoreFaultKind.Damaged) { LoadFrom(asItStands); }
+            }
             readFromDisk = true;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -121,6 +124,16 @@ public sealed class SqliteSettingsStore : SettingsStore
             if (readOnly) throw;
         }
         finally { SqliteConnection.ClearAllPools(); }
+    }
+
+    private void LoadFrom(string source)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = source, Pooling = false, Mode = SqliteOpenMode.ReadOnly, DefaultTimeout = OpenWaitSeconds,
+        }.ToString());
+        c.Open();
+        Load(c, overwrite: true);
     }
 
     /// <summary>
@@ -225,6 +238,7 @@ public sealed class SqliteSettingsStore : SettingsStore
 
     private void Trouble(StoreFaultKind kind, Exception? error)
     {
+        if (kind == StoreFaultKind.WriteError && DiskNearlyFull()) kind = StoreFaultKind.DiskFull;
         fault = kind;
         nextRetry = Environment.TickCount64 + RetryMilliseconds;
         var text = StoreFault.Describe(kind);
@@ -319,6 +333,17 @@ public sealed class SqliteSettingsStore : SettingsStore
             cmd.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    /// <summary>SQLite reports a full disk as an I/O error when it cannot even make its side files.</summary>
+    private bool DiskNearlyFull()
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            return dir is not null && new DriveInfo(dir).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     private static string OneLine(Exception? e) => e is null ? "unknown error" : e.Message.Replace('\n', ' ').Replace('\r', ' ');

@@ -18,11 +18,11 @@ public abstract class KeyButton : Behaviour
         // Frame numbers start again in every world, so a press in an earlier world never blocks this one.
         if (lastFrame == Time.FrameCount && lastAction == Action && lastWorld == World.Current) return;
         var button = GetComponent<Button>();
-        if (button is null || !World.Current.UI.IsReachable(button)) return;
+        if (button is null || !World.Current.UI.IsReachable(button) || World.Current.UI.InputPressedThisFrame) return;
         lastFrame = Time.FrameCount;
         lastAction = Action;
         lastWorld = World.Current;
-        button.Press();
+        World.Current.UI.PressFromInput(button);
     }
 }
 
