@@ -129,7 +129,7 @@ public sealed class GameSession : IDisposable
         if (shutDown) return;
         shutDown = true;
         World.Store.Flush();
-        if (World.Store.SaveProblem is { } problem)
+        if (World.Store.HasPendingWrites && World.Store.SaveProblem is { } problem)
         {
             Log.Error($"Progress of this run could not be saved: {problem}.");
             if (ExitCode == 0) ExitCode = 1;
