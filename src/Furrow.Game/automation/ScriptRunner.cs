@@ -256,6 +256,7 @@ public sealed class ScriptRunner
         {
             "Up" => Engine.Key.Up, "Down" => Engine.Key.Down, "Left" => Engine.Key.Left, "Right" => Engine.Key.Right,
             "Space" => Engine.Key.Space, "Escape" => Engine.Key.Escape, "Enter" => Engine.Key.Enter,
+            "Tab" => Engine.Key.Tab, "Backspace" => Engine.Key.Backspace,
             _ when name.Length is 2 or 3 && name[0] == 'F' && int.TryParse(name[1..], out int f) && f is >= 1 and <= 12
                 => Enum.Parse<Key>(name),
             _ => throw new ScriptException(l.Number, $"unknown key '{name}'"),

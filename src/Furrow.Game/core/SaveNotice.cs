@@ -4,9 +4,8 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>
-/// A small strip at the foot of the screen, "Progress can't be saved: disk full", shown while the store cannot
-/// write and gone as soon as a save succeeds. It lives on the ad service's long-lived canvas, so it stays across
-/// scene loads.
+/// A small strip under the top of the screen, "Progress can't be saved: disk full", shown while the store cannot
+/// write and gone as soon as a save succeeds. Its canvas lives across scene loads.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
@@ -26,17 +25,21 @@ public sealed class SaveNotice : Behaviour
         Box?.SetActive(problem is not null);
     }
 
-    /// <summary>Builds the strip under <paramref name="parent"/>, a full-screen canvas.</summary>
-    public static void Build(Transform parent)
+    /// <summary>Above the menu and the driving HUD's level, below the game's pop-ups and panels.</summary>
+    public const int SortOrder = 8;
+
+    protected override void Awake() => World.Current.DontDestroyOnLoad(GameObject);
+
+    /// <summary>Builds the strip on its own long-lived canvas.</summary>
+    public static void Build()
     {
-        var holder = new GameObject("SaveNotice", parent);
-        holder.AddComponent<UIRect>().Stretch();
-        var box = Ui.Node(holder.Transform, "SaveNoticeBox", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(520, 40), new Vector2(0.5f, 1));
+        var canvas = Ui.Canvas("SaveNotice", SortOrder);
+        var box = Ui.Node(canvas.Transform, "SaveNoticeBox", new Vector2(0.5f, 0), new Vector2(0, 164), new Vector2(520, 38), new Vector2(0.5f, 0));
         var panel = Ui.Panel(box, Color.Hex(0x8E2A22, 0.92f), 12, Color.Hex(0x6A1C16, 0.92f), Color.Hex(0xFFC93C, 0.8f), 2);
         panel.RaycastTarget = false;
-        var label = Ui.Label(box.Transform, "SaveNoticeText", Prefix + "disk full", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 34));
+        var label = Ui.Label(box.Transform, "SaveNoticeText", Prefix + "disk full", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 32));
         label.ShrinkToFit = true;
-        var notice = holder.AddComponent<SaveNotice>();
+        var notice = canvas.AddComponent<SaveNotice>();
         notice.Box = box;
         notice.Label = label;
     }
