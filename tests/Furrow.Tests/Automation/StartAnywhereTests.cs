@@ -87,8 +87,10 @@ public class StartAnywhereTests
         Assert.Contains("--data-dir", stderr);
     }
 
-    [Fact]
-    public async Task Without_a_display_the_game_exits_3_and_names_the_headless_option()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public async Task Without_a_display_the_game_exits_3_and_names_the_headless_option(string? display)
     {
         using var dir = new TempDir();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -96,6 +98,7 @@ public class StartAnywhereTests
         foreach (var a in new[] { "--offline", "--data-dir", dir.Path }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
