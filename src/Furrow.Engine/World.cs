@@ -82,31 +82,38 @@ public sealed class World : IDisposable
     public void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
-        try
-        {
-            Scenes.ProcessQueued();
-            Behaviours.RunStarts();
-            while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
-            Timers.Tick();
-            Sequences.Tick();
-            BeforeUpdate?.Invoke();
-            UI.SetScreenSize(Platform.ScreenSize.width, Platform.ScreenSize.height);
-            UI.Process(Input);
-            Behaviours.RunStarts();
-            Behaviours.RunUpdates();
-            Physics.Step(Time.DeltaTime);
-            Behaviours.RunLateUpdates();
-            Audio.Advance(realDelta);
-            DestroyPending();
-        }
-        finally
-        {
-            // Whatever failed above, this frame's writes are saved and the clock moves on.
-            Store.Commit();
-            Input.EndFrame();
-            Time.EndFrame();
-        }
+        frameOpen = true;
+        Scenes.ProcessQueued();
+        Behaviours.RunStarts();
+        while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
+        Timers.Tick();
+        Sequences.Tick();
+        BeforeUpdate?.Invoke();
+        UI.SetScreenSize(Platform.ScreenSize.width, Platform.ScreenSize.height);
+        UI.Process(Input);
+        Behaviours.RunStarts();
+        Behaviours.RunUpdates();
+        Physics.Step(Time.DeltaTime);
+        Behaviours.RunLateUpdates();
+        Audio.Advance(realDelta);
+        DestroyPending();
+        FinishFrame();
         AfterFrame?.Invoke();
+    }
+
+    private bool frameOpen;
+
+    /// <summary>
+    /// Ends the frame: its writes are committed and input and clock move on. The host calls it too when something
+    /// in the frame threw, so no fault can skip a frame's save or stop the clock.
+    /// </summary>
+    public void FinishFrame()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
+        Store.Commit();
+        Input.EndFrame();
+        Time.EndFrame();
     }
 
     private static void Safe(Action work)

@@ -97,7 +97,11 @@ public sealed class GameSession : IDisposable
             }
         }
         try { World.RunFrame(dt); }
-        catch (Exception e) { FrameFaults.Report("frame", e); }
+        catch (Exception e)
+        {
+            FrameFaults.Report("frame", e);
+            World.FinishFrame();
+        }
         script?.AfterFrame();
         backend?.Present(World);
         if (World.QuitRequested) { Shutdown(); return false; }

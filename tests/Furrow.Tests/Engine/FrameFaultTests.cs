@@ -1,4 +1,5 @@
 using Furrow.Engine;
+using Furrow.Game;
 
 namespace Furrow.Tests.Engine;
 
@@ -48,5 +49,21 @@ public class FrameFaultTests
         finally { Log.RemoveSink(lines.Add); }
         // The first in full, then a count at 10 and at 100 repeats.
         Assert.Equal(errorLines, lines.Count(e => e.Level == LogLevel.Error && e.Message.Contains("the tractor fell off the world")));
+    }
+
+    [Fact]
+    public void A_fault_outside_any_behaviour_still_saves_the_frame_and_moves_the_clock()
+    {
+        using var run = new Headless().Boot(SceneNames.Loading);
+        var world = run.Session.World;
+        world.Scenes.Register("Broken", _ => throw new InvalidOperationException("a scene that cannot be built"));
+        run.Session.Step();
+        world.Store.SetInt("TotalCoins", 42);
+        world.Scenes.LoadScene("Broken");
+        double before = world.Time.RealtimeSinceStartup;
+        for (int i = 0; i < 3; i++) run.Session.Step();
+        Assert.True(world.Time.RealtimeSinceStartup > before + 2.5 / 60);
+        using var reader = new SqliteSettingsStore(run.DataDir);
+        Assert.Equal(42, reader.GetInt("TotalCoins"));
     }
 }
