@@ -2,8 +2,8 @@ namespace Furrow.Engine;
 
 /// <summary>
 /// Exceptions thrown by behaviours during a frame. The frame goes on; each distinct fault (where, which exception,
-/// which message) is logged in full the first time and then only as a count at 10, 100, 1000, ... repeats, so a
-/// fault that comes back every frame cannot fill the disk.
+/// thrown by which method) is logged in full the first time and then only as a count at 10, 100, 1000, ...
+/// repeats, so a fault that comes back every frame cannot fill the disk.
 /// </summary>
 public static class FrameFaults
 {
@@ -12,7 +12,8 @@ public static class FrameFaults
 
     public static void Report(string where, Exception e)
     {
-        var key = where + "|" + e.GetType().FullName + "|" + e.Message;
+        // Keyed by the throwing method rather than the message, which may carry a changing value.
+        var key = where + "|" + e.GetType().FullName + "|" + (e.TargetSite?.ToString() ?? e.Message);
         long n;
         lock (gate)
         {
