@@ -62,7 +62,8 @@ internal sealed class InputMapper
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            input.Type(c < AsciiText.Length ? AsciiText[c] : char.ConvertFromUtf32(c));
+            if (c < AsciiText.Length) input.Type(AsciiText[c]);
+            else if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) input.Type(char.ConvertFromUtf32(c));
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)

@@ -27,9 +27,24 @@ public static class Program
         }
         if (options.DumpStore) return StoreDump.Run(options.DataDir);
 
-        IHostBackend? backend = options.Headless ? null : RaylibBackend.Create(options);
-        using var session = new GameSession(options, backend);
-        session.Boot();
-        return session.Run();
+        if (!options.Headless && WindowCheck.NoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"furrow: no display to open the window on ({why}); run with --headless to play without one.");
+            return 3;
+        }
+        IHostBackend? backend = null;
+        try
+        {
+            backend = options.Headless ? null : RaylibBackend.Create(options);
+            using var session = new GameSession(options, backend);
+            session.Boot();
+            return session.Run();
+        }
+        catch (StartupException e)
+        {
+            backend?.Dispose();
+            Console.Error.WriteLine($"furrow: {e.Message}");
+            return e.ExitCode;
+        }
     }
 }

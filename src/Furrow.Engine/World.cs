@@ -105,6 +105,7 @@ public sealed class World : IDisposable
     public void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        frameOpen = true;
         Scenes.ProcessQueued();
         Behaviours.RunStarts();
         while (mainThreadQueue.TryDequeue(out var work)) Safe(work);
@@ -119,10 +120,23 @@ public sealed class World : IDisposable
         Behaviours.RunLateUpdates();
         Audio.Advance(realDelta);
         DestroyPending();
+        FinishFrame();
+        AfterFrame?.Invoke();
+    }
+
+    private bool frameOpen;
+
+    /// <summary>
+    /// Ends the frame: its writes are committed and input and clock move on. The host calls it too when something
+    /// in the frame threw, so no fault can skip a frame's save or stop the clock.
+    /// </summary>
+    public void FinishFrame()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
         Store.Commit();
         Input.EndFrame();
         Time.EndFrame();
-        AfterFrame?.Invoke();
     }
 
     private static void Safe(Action work)

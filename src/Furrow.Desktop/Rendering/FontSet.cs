@@ -115,7 +115,8 @@ internal sealed unsafe class FontSet : IDisposable
         var table = small ? smallAdvance : largeAdvance;
         float scale = pixelSize / font.BaseSize;
         if ((uint)codepoint < (uint)table.Length) return table[codepoint] * scale;
-        int gi = Raylib.GetGlyphIndex(font, codepoint);
+        if (GlyphText.IsInvisible(codepoint)) return 0;
+        int gi = Raylib.GetGlyphIndex(font, GlyphText.Shown(codepoint));
         var g = font.Glyphs[gi];
         return (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width) * scale;
     }
@@ -123,11 +124,16 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Letter spacing raylib adds between characters, in pixels, for a size.</summary>
     public static float Spacing(float pixelSize) => MathF.Max(0f, pixelSize * 0.02f);
 
+    /// <summary>Whether the atlas holds this character; any other is drawn as <see cref="GlyphText.MissingBox"/>.</summary>
+    public static bool Has(int codepoint) => Loaded.Contains(codepoint);
+
+    private static readonly HashSet<int> Loaded = [.. Codepoints()];
+
     private static void FillAdvances(Font font, float[] table)
     {
         for (int c = 0; c < table.Length; c++)
         {
-            int gi = Raylib.GetGlyphIndex(font, c);
+            int gi = Raylib.GetGlyphIndex(font, GlyphText.Shown(c));
             var g = font.Glyphs[gi];
             table[c] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width;
         }
@@ -139,6 +145,12 @@ internal sealed unsafe class FontSet : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        // Latin Extended-B, Greek and Cyrillic, and the box drawn for anything else.
+        for (int c = 0x180; c <= 0x24F; c++) list.Add(c);
+        for (int c = 0x370; c <= 0x3FF; c++) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        for (int c = 0x490; c <= 0x4FF; c++) list.Add(c);
+        list.Add(GlyphText.MissingBox);
         return list.ToArray();
     }
 

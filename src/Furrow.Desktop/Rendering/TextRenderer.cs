@@ -19,6 +19,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         public int Version = -1;
         public float PixelSize = -1;
         public float WrapWidth = -1;
+        public float FitWidth = -1;
+        public float FitSourcePx = -1;
         public byte[] Bytes = new byte[64];
         public readonly List<int> LineStarts = new();
         public readonly List<float> LineWidths = new();
@@ -44,17 +46,22 @@ internal sealed unsafe class TextRenderer : IDisposable
         if (value.Length == 0) return;
         float px = MathF.Max(1f, text.FontSize * uiScale);
         float wrapWidth = text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
+        float fitWidth = text.ShrinkToFit && !text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
         if (!labels.TryGetValue(text, out var label))
         {
             label = new Label();
             labels.Add(text, label);
         }
         label.LastFrame = frame;
-        if (label.Version != text.Version || label.PixelSize != px || label.WrapWidth != wrapWidth)
+        if (label.Version != text.Version || label.FitSourcePx != px || label.WrapWidth != wrapWidth || label.FitWidth != fitWidth)
         {
             Rebuild(label, value, px, wrapWidth);
+            if (fitWidth > 0) FitLine(label, value, px, fitWidth);
             label.Version = text.Version;
+            label.FitWidth = fitWidth;
+            label.FitSourcePx = px;
         }
+        px = label.PixelSize;
 
         var font = fonts.For(px);
         float spacing = FontSet.Spacing(px);
@@ -155,9 +162,32 @@ internal sealed unsafe class TextRenderer : IDisposable
             while (e > start && (value[e - 1] == ' ' || value[e - 1] == '\r')) e--;
             label.LineStarts.Add(at);
             label.LineWidths.Add(Measure(value, start, e, px, spacing));
-            at += Encoding.UTF8.GetBytes(value[start..e], label.Bytes.AsSpan(at));
+            at += GlyphText.Encode(value[start..e], label.Bytes.AsSpan(at));
             label.Bytes[at++] = 0;
         }
+    }
+
+    /// <summary>Shrinks a one-line label until it fits its box; past the smallest size, cuts it with an ellipsis.</summary>
+    private void FitLine(Label label, ReadOnlySpan<char> value, float px, float maxWidth)
+    {
+        float width = label.LineWidths.Count > 0 ? label.LineWidths.Max() : 0;
+        if (width <= maxWidth) return;
+        float smallest = px * Text.SmallestFit;
+        float fitted = MathF.Max(smallest, px * maxWidth / width * 0.98f);
+        Rebuild(label, value, fitted, 0);
+        if (label.LineWidths.Max() <= maxWidth || label.LineStarts.Count != 1) return;
+        // Still too long at the smallest size: keep the whole characters that fit, then "…".
+        float spacing = FontSet.Spacing(fitted);
+        float ellipsis = fonts.Advance('\u2026', fitted) + spacing;
+        int cut = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(value.ToString());
+        while (e.MoveNext())
+        {
+            int end = e.ElementIndex + e.GetTextElement().Length;
+            if (Measure(value, 0, end, fitted, spacing) + ellipsis > maxWidth) break;
+            cut = end;
+        }
+        Rebuild(label, string.Concat(value[..cut].TrimEnd(' '), "\u2026"), fitted, 0);
     }
 
     private void WrapParagraph(ReadOnlySpan<char> s, int start, int end, float px, float spacing, float maxWidth)

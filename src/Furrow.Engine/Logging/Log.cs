@@ -11,7 +11,7 @@ public readonly record struct LogEntry(double Seconds, LogLevel Level, string Me
     public string Format() =>
         string.Create(CultureInfo.InvariantCulture, $"[{Seconds:0.000}] {Level.ToString().ToUpperInvariant()} {Escape(Message)}");
 
-    private static string Escape(string m) => m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n");
+    private static string Escape(string m) => LogText.Escape(m.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\n"));
 
     /// <summary>Writes the same line as <see cref="Format"/> (and a line break) without building it as a string.</summary>
     public void WriteTo(TextWriter writer)
@@ -22,7 +22,8 @@ public readonly record struct LogEntry(double Seconds, LogLevel Level, string Me
         writer.Write("] ");
         writer.Write(Level switch { LogLevel.Info => "INFO", LogLevel.Warn => "WARN", _ => "ERROR" });
         writer.Write(' ');
-        var rest = Message.AsSpan();
+        // Only a message with control characters or broken surrogates is built anew; plain ones go out as they are.
+        var rest = (LogText.NeedsEscape(Message) ? Escape(Message) : Message).AsSpan();
         while (true)
         {
             int i = rest.IndexOfAny('\r', '\n');
@@ -60,6 +61,11 @@ public static class Log
         var list = sinks;
         if (list is null) return;
         var entry = new LogEntry(World.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0, level, message);
-        foreach (var s in list) s(entry);
+        foreach (var s in list)
+        {
+            // A sink that fails (a full disk, a closed console) must not take the game down with it.
+            try { s(entry); }
+            catch (Exception) { }
+        }
     }
 }

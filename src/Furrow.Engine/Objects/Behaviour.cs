@@ -41,10 +41,11 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
 
-    internal void RunUpdate() => Update();
-    internal void RunLateUpdate() => LateUpdate();
-    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+    // Each step is isolated: an exception in one behaviour is logged and the rest of the frame goes on.
+    internal void RunUpdate() { try { Update(); } catch (Exception e) { FrameFaults.Report(this, "Update", e); } }
+    internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { FrameFaults.Report(this, "LateUpdate", e); } }
+    internal void RunTriggerEnter(Collider other) { try { OnTriggerEnter(other); } catch (Exception e) { FrameFaults.Report(this, "OnTriggerEnter", e); } }
+    internal void RunTriggerExit(Collider other) { try { OnTriggerExit(other); } catch (Exception e) { FrameFaults.Report(this, "OnTriggerExit", e); } }
 
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Sequences.Start(this, routine);
 
@@ -114,7 +115,7 @@ public abstract class Behaviour : Component
     {
         if (Started || !IsActiveAndEnabled) return;
         Started = true;
-        Start();
+        try { Start(); } catch (Exception e) { FrameFaults.Report(this, "Start", e); }
     }
 
     /// <summary>Called by the world when the object's active-in-hierarchy state changes, or when a scene finishes building.</summary>

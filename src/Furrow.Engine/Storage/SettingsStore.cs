@@ -9,8 +9,12 @@ public class SettingsStore : IDisposable
 {
     protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
     protected readonly HashSet<string> Dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
 
     public bool HasPendingWrites => Dirty.Count > 0;
+
+    /// <summary>Why progress cannot be written right now ("disk full", ...), or null while saving works.</summary>
+    public virtual string? SaveProblem => null;
 
     public int GetInt(string key) => Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : 0;
     public float GetFloat(string key) => Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : 0f;
@@ -25,6 +29,12 @@ public class SettingsStore : IDisposable
     public void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (value.Kind == StoredKind.Float && !float.IsFinite(value.Float))
+        {
+            // A NaN or an infinity cannot be kept in the file; the old value stays.
+            if (refusedKeys.Add(key)) Log.Warning($"Setting {key} refused: {value.Float} is not a number that can be stored.");
+            return;
+        }
         Values[key] = value;
         Dirty.Add(key);
     }
@@ -33,9 +43,15 @@ public class SettingsStore : IDisposable
     public IEnumerable<KeyValuePair<string, StoredValue>> All() => Values.OrderBy(kv => kv.Key, StringComparer.Ordinal);
 
     /// <summary>Writes pending changes to persistent storage at once.</summary>
-    public void Flush() => Commit();
+    public void Flush() => SaveNow();
 
     public virtual void Commit() => Dirty.Clear();
+
+    /// <summary>
+    /// Writes now, even while a failed write is waiting for its next retry, and refreshes the last-good copy
+    /// when everything is written. The game calls it at level ends and at quit.
+    /// </summary>
+    public virtual void SaveNow() => Commit();
 
     public virtual void Dispose() => Commit();
 }

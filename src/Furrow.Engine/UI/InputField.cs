@@ -1,6 +1,10 @@
 namespace Furrow.Engine;
 
-/// <summary>A one-line text entry. Click to focus, type, Enter to confirm.</summary>
+/// <summary>
+/// A one-line text entry. Click to focus, type, Enter to confirm. It works on whole characters as the player sees
+/// them (an emoji with its modifiers, a letter with its accents): the limit counts them and Backspace removes one.
+/// Control characters are never taken in.
+/// </summary>
 public sealed class InputField : Behaviour
 {
     private string text = "";
@@ -18,8 +22,8 @@ public sealed class InputField : Behaviour
         get => text;
         set
         {
-            var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            var v = TextElements.Clean(value ?? "");
+            if (CharacterLimit > 0) v = TextElements.Truncate(v, CharacterLimit);
             if (v == text) return;
             text = v;
             Sync();
@@ -52,7 +56,7 @@ public sealed class InputField : Behaviour
         if (!Focused) return;
         var typed = World.Current.Input.TypedText;
         if (typed.Length > 0) Value = text + typed;
-        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) Value = text[..^1];
+        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) Value = TextElements.RemoveLast(text);
         if (Input.GetKeyDown(Key.Enter)) Submit();
         else Sync();
     }

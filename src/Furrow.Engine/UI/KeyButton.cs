@@ -16,10 +16,10 @@ public abstract class KeyButton : Behaviour
         var last = World.Current.Local<LastPress>();
         if (last.Frame == Time.FrameCount && last.Action == Action) return;
         var button = GetComponent<Button>();
-        if (button is null || !World.Current.UI.IsReachable(button)) return;
+        if (button is null || !World.Current.UI.IsReachable(button) || World.Current.UI.InputPressedThisFrame) return;
         last.Frame = Time.FrameCount;
         last.Action = Action;
-        button.Press();
+        World.Current.UI.PressFromInput(button);
     }
 }
 

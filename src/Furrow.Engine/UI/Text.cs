@@ -46,6 +46,15 @@ public sealed class Text : Graphic
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; }
 
+    /// <summary>
+    /// A one-line label whose text may be longer than its box (a player's name): the text is drawn smaller to fit,
+    /// down to <see cref="SmallestFit"/> of its size, and past that cut with an ellipsis.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>How far <see cref="ShrinkToFit"/> may shrink the text before it cuts it.</summary>
+    public const float SmallestFit = 0.6f;
+
     /// <summary>A soft drop shadow under the letters; clear for none.</summary>
     public Color Shadow { get; set; } = Color.Clear;
 

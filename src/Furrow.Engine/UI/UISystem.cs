@@ -26,6 +26,22 @@ public sealed class UISystem
 
     public Button? Selected { get; set; }
 
+    private int inputPressFrame = -1;
+
+    /// <summary>
+    /// Whether a click or a key already pressed a button this frame. One press of the player reaches one button:
+    /// Enter does not press the selected button and the panel's main button too, nor a button just clicked.
+    /// </summary>
+    public bool InputPressedThisFrame => inputPressFrame == World.Current.Time.FrameCount;
+
+    /// <summary>Presses a button for the player's click or key, unless another did so this frame.</summary>
+    public void PressFromInput(Button b)
+    {
+        if (InputPressedThisFrame || !b.CanPress) return;
+        inputPressFrame = World.Current.Time.FrameCount;
+        b.Press();
+    }
+
     /// <summary>Whether arrow keys and the pad move the selection between buttons (off while driving).</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
@@ -193,7 +209,7 @@ public sealed class UISystem
             pressed = null;
             b.IsPressed = false;
             b.PointerUp?.Invoke();
-            if (ButtonAt(p) == b) b.Press();
+            if (ButtonAt(p) == b) PressFromInput(b);
         }
     }
 
@@ -207,7 +223,7 @@ public sealed class UISystem
         else if (InputActions.Pressed(GameAction.NavigateRight)) dir = new Vector2(1, 0);
         if (Selected is not null && (!Selected.IsAlive || !IsReachable(Selected))) Selected = null;
         if (dir != Vector2.Zero) Selected = Neighbour(Selected, dir);
-        if (Selected is not null && InputActions.Pressed(GameAction.Confirm)) Selected.Press();
+        if (Selected is not null && InputActions.Pressed(GameAction.Confirm)) PressFromInput(Selected);
     }
 
     /// <summary>A pressable button that a click at its centre would reach.</summary>

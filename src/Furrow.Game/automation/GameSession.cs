@@ -12,14 +12,17 @@ public sealed class GameSession : IDisposable
     private readonly Action<LogEntry> stderrSink;
     private readonly Action<LogEntry> fileSink;
     private readonly IHostBackend? backend;
+    private readonly DataDirLock? dirLock;
     private ScriptRunner? script;
 
     public GameSession(LaunchOptions options, IHostBackend? backend = null, bool logToStderr = true)
     {
         Options = options;
         this.backend = backend;
-        Directory.CreateDirectory(options.DataDir);
+        var dirProblem = DataDir.Prepare(options.DataDir);
+        dirLock = dirProblem is null ? DataDirLock.Acquire(options.DataDir) : null;
         Log.ClearSinks();
+        FrameFaults.Reset();
         log = new LogFile(options.DataDir);
         fileSink = log.Write;
         stderrSink = e => e.WriteTo(Console.Error);
@@ -27,6 +30,8 @@ public sealed class GameSession : IDisposable
         if (logToStderr) Log.AddSink(stderrSink);
         Memory = new LogMemory();
         Log.AddSink(Memory.Add);
+        StartupProblem(dirProblem, logToStderr);
+        StartupProblem(log.Problem, logToStderr);
 
         var store = new SqliteSettingsStore(options.DataDir);
         var device = backend?.Platform ?? new HeadlessPlatform
@@ -89,7 +94,11 @@ public sealed class GameSession : IDisposable
             }
         }
         try { World.RunFrame(dt); }
-        catch (Exception e) { Log.Error($"Unhandled exception in frame {World.Time.FrameCount}: {e}"); }
+        catch (Exception e)
+        {
+            FrameFaults.Report("frame", e);
+            World.FinishFrame();
+        }
         script?.AfterFrame();
         backend?.Present(World);
         if (World.QuitRequested) { Shutdown(); return false; }
@@ -121,6 +130,19 @@ public sealed class GameSession : IDisposable
         if (shutDown) return;
         shutDown = true;
         World.Store.Flush();
+        if (World.Store.HasPendingWrites && World.Store.SaveProblem is { } problem)
+        {
+            Log.Error($"Progress of this run could not be saved: {problem}.");
+            if (ExitCode == 0) ExitCode = 1;
+        }
+    }
+
+    /// <summary>A start-up failure the game can live with: one line on stderr and in the log.</summary>
+    private static void StartupProblem(string? problem, bool logToStderr)
+    {
+        if (problem is null) return;
+        if (!logToStderr) Console.Error.WriteLine($"furrow: {problem}");
+        Log.Error(problem);
     }
 
     public void Dispose()
@@ -131,6 +153,7 @@ public sealed class GameSession : IDisposable
         Log.RemoveSink(stderrSink);
         Log.RemoveSink(Memory.Add);
         log.Dispose();
+        dirLock?.Dispose();
         backend?.Dispose();
     }
 }

@@ -55,7 +55,10 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (o.DataDir.Trim().Length == 0) throw new LaunchOptionsException("--data-dir: the folder name is empty");
+                    break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--offline": o.Online = false; break;
                 case "--online": o.Online = true; break;
@@ -104,6 +107,8 @@ public sealed class LaunchOptions
             throw new LaunchOptionsException($"--script: no such file '{o.ScriptFile}'");
         if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile))
             throw new LaunchOptionsException($"--remote-config: no such file '{o.RemoteConfigFile}'");
+        if (o.RemoteConfigFile is not null && RemoteConfigCheck.Problem(o.RemoteConfigFile) is { } bad)
+            throw new LaunchOptionsException($"--remote-config: '{o.RemoteConfigFile}' {bad}");
         return o;
     }
 }

@@ -18,6 +18,10 @@ public sealed class ScriptRunner
     private Func<bool>? pending;
     private Action? afterFrame;
     private ScriptState state = ScriptState.Running;
+    private ScriptException? parseError;
+
+    /// <summary>The longest wait a script may ask for, in seconds (a day).</summary>
+    public const float LongestWait = 86400;
 
     private readonly UiDriver ui;
 
@@ -25,7 +29,8 @@ public sealed class ScriptRunner
     {
         this.session = session;
         ui = new UiDriver(session.World);
-        lines = ScriptLine.Parse(text);
+        try { lines = ScriptLine.Parse(text); }
+        catch (ScriptException e) { lines = []; parseError = e; }
     }
 
     public static ScriptRunner FromFile(string path, GameSession session) => new(session, File.ReadAllText(path));
@@ -40,6 +45,7 @@ public sealed class ScriptRunner
     public ScriptState BeforeFrame()
     {
         if (state != ScriptState.Running) return state;
+        if (parseError is { } bad) return Fail(bad.Line, bad.Message);
         try
         {
             while (true)
@@ -81,6 +87,7 @@ public sealed class ScriptRunner
             var s = Arg(i);
             if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || float.IsNaN(v))
                 throw new ScriptException(l.Number, $"'{s}' is not a number of seconds");
+            if (v > LongestWait) throw new ScriptException(l.Number, $"'{s}' seconds is longer than the longest wait ({LongestWait} s)");
             return v;
         }
         float Timeout(int i) => i < l.Count ? Seconds(i) : 60f;
@@ -231,6 +238,7 @@ public sealed class ScriptRunner
         {
             "Up" => Engine.Key.Up, "Down" => Engine.Key.Down, "Left" => Engine.Key.Left, "Right" => Engine.Key.Right,
             "Space" => Engine.Key.Space, "Escape" => Engine.Key.Escape, "Enter" => Engine.Key.Enter,
+            "Tab" => Engine.Key.Tab, "Backspace" => Engine.Key.Backspace,
             _ when name.Length is 2 or 3 && name[0] == 'F' && int.TryParse(name[1..], out int f) && f is >= 1 and <= 12
                 => Enum.Parse<Key>(name),
             _ => throw new ScriptException(l.Number, $"unknown key '{name}'"),

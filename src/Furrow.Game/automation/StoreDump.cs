@@ -1,15 +1,26 @@
 using System.Text;
 using Furrow.Engine;
+using Microsoft.Data.Sqlite;
 
 namespace Furrow.Game;
 
-/// <summary>--dump-store: every stored setting as one JSON object.</summary>
+/// <summary>--dump-store: every stored setting as one JSON object. It only reads: nothing is created or moved.</summary>
 public static class StoreDump
 {
     public static int Run(string dataDir)
     {
-        Console.WriteLine(Format(dataDir));
-        return 0;
+        Action<LogEntry> stderr = e => Console.Error.WriteLine($"furrow: {e.Message}");
+        Log.AddSink(stderr);
+        try
+        {
+            Console.WriteLine(Format(dataDir));
+            return 0;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return 1;
+        }
+        finally { Log.RemoveSink(stderr); }
     }
 
     public static string Format(string dataDir)
@@ -17,7 +28,7 @@ public static class StoreDump
         var sb = new StringBuilder("{");
         if (File.Exists(Path.Combine(dataDir, SqliteSettingsStore.FileName)))
         {
-            using var store = new SqliteSettingsStore(dataDir);
+            using var store = new SqliteSettingsStore(dataDir, readOnly: true);
             bool first = true;
             foreach (var (key, value) in store.All())
             {

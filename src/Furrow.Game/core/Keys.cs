@@ -12,23 +12,23 @@ public static class Keys
     /// <summary>Mode last chosen in the menu, 0..3 (stored even while the mode is locked).</summary>
     public static readonly IntKey MyMode = new("MyMode");
     /// <summary>Level chosen (or being played) in <see cref="MyMode"/>, zero-based.</summary>
-    public static readonly IntKey LevelNo = new("LevelNo");
+    public static readonly IntKey LevelNo = new("LevelNo", 0, 29);
     /// <summary>Unlock key of mode 0 (0..29); mode 3 opens at 2.</summary>
-    public static readonly IntKey Checkpoint_Unlock = new("Checkpoint_Unlock");
+    public static readonly IntKey Checkpoint_Unlock = new("Checkpoint_Unlock", 0, 29, Clamp: true);
     /// <summary>Unlock key of mode 1 (0..29); mode 2 opens at 4.</summary>
-    public static readonly IntKey Snow_Checkpoint_Unlock = new("Snow_Checkpoint_Unlock");
+    public static readonly IntKey Snow_Checkpoint_Unlock = new("Snow_Checkpoint_Unlock", 0, 29, Clamp: true);
     /// <summary>Unlock key of mode 2 (0..29).</summary>
-    public static readonly IntKey Desert_Checkpoint_Unlock = new("Desert_Checkpoint_Unlock");
+    public static readonly IntKey Desert_Checkpoint_Unlock = new("Desert_Checkpoint_Unlock", 0, 29, Clamp: true);
     /// <summary>Unlock key of mode 3 (0..9); mode 1 opens at 4.</summary>
-    public static readonly IntKey Offroad_Checkpoint_Unlock = new("Offroad_Checkpoint_Unlock");
+    public static readonly IntKey Offroad_Checkpoint_Unlock = new("Offroad_Checkpoint_Unlock", 0, 9, Clamp: true);
 
     // Economy
     /// <summary>The coin balance, never below 0.</summary>
-    public static readonly IntKey TotalCoins = new("TotalCoins");
+    public static readonly IntKey TotalCoins = new("TotalCoins", 0, Clamp: true);
 
     // Garage
     /// <summary>Tractor taken into levels, 0..4.</summary>
-    public static readonly IntKey SelectedCar = new("SelectedCar");
+    public static readonly IntKey SelectedCar = new("SelectedCar", 0, 4);
     /// <summary>1 when tractor <paramref name="n"/> is owned.</summary>
     public static IntKey PlayerCar(int n) => new("PlayerCar" + n);
 
@@ -38,11 +38,11 @@ public static class Keys
     /// <summary>0 steering wheel, 1 touch buttons.</summary>
     public static readonly IntKey ControllerType = new("ControllerType");
     /// <summary>Music-player track to play next, 0..6.</summary>
-    public static readonly IntKey Mp3MusicNo = new("Mp3MusicNo");
+    public static readonly IntKey Mp3MusicNo = new("Mp3MusicNo", 0, 6);
 
     // Profile
     public static readonly StringKey PlayerName = new("PlayerName");
-    public static readonly IntKey SelectedAvatar = new("SelectedAvatar");
+    public static readonly IntKey SelectedAvatar = new("SelectedAvatar", 0);
     /// <summary>0 until the profile is first saved, then 1.</summary>
     public static readonly IntKey PlayerSession = new("PlayerSession");
 
@@ -53,15 +53,15 @@ public static class Keys
 
     // Ad pacing
     public static readonly StringKey BannerAdTypeToShow = new("BannerAdTypeToShow");
-    public static readonly IntKey Ad = new("Ad");
+    public static readonly IntKey Ad = new("Ad", 0);
     public static readonly IntKey MenuBtnClickAd = new("MenuBtnClickAd");
 
     // Scenery rotation
-    public static readonly IntKey ActiveOffroadEnv = new("ActiveOffroadEnv");
-    public static readonly IntKey Ai_urban_Car_Tex = new("Ai_urban_Car_Tex");
-    public static readonly IntKey Ai_urban_Car2_Tex = new("Ai_urban_Car2_Tex");
-    public static readonly IntKey Ai_urban_Car3_Tex = new("Ai_urban_Car3_Tex");
-    public static readonly IntKey Ai_urban_Car4_Tex = new("Ai_urban_Car4_Tex");
+    public static readonly IntKey ActiveOffroadEnv = new("ActiveOffroadEnv", 0, 2);
+    public static readonly IntKey Ai_urban_Car_Tex = new("Ai_urban_Car_Tex", 0);
+    public static readonly IntKey Ai_urban_Car2_Tex = new("Ai_urban_Car2_Tex", 0);
+    public static readonly IntKey Ai_urban_Car3_Tex = new("Ai_urban_Car3_Tex", 0);
+    public static readonly IntKey Ai_urban_Car4_Tex = new("Ai_urban_Car4_Tex", 0);
 
     /// <summary>The type of every catalogued key, for tools that write by name.</summary>
     public static readonly IReadOnlyDictionary<string, StoredKind> Types = BuildTypes();

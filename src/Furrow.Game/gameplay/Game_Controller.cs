@@ -133,8 +133,8 @@ public sealed class Game_Controller : Behaviour
             ads.ShowSmallBannerAd();
         }
         foreach (var level in Levels) level.SetActive(false);
-        LevelNo = Keys.LevelNo.Get();
         ModeNo = Keys.MyMode.Get();
+        LevelNo = StoredRange.LevelOf(ModeNo);
         GameAnalytics.LogEvent("Mode_" + ModeNo + "_Start_Level_" + LevelNo);
         switch (ModeNo)
         {
@@ -436,6 +436,8 @@ public sealed class Game_Controller : Behaviour
             yield return new WaitForSeconds(3f);
         }
         AudioListener.Volume = PausedScale;
+        // The level's progress is on disk now (a failed save is tried again) and the last-good copy follows it.
+        World.Current.Store.SaveNow();
         GameAnalytics.LogEvent("Mode_" + Keys.MyMode.Get() + "Level_Complete_" + LevelNo);
     }
 
@@ -458,7 +460,7 @@ public sealed class Game_Controller : Behaviour
     private static void Unlock()
     {
         if (GameModes.Get(Keys.MyMode.Get()) is not { } mode) return;
-        int level = Keys.LevelNo.Get();
+        int level = StoredRange.LevelOf(mode.Number);
         int unlocked = mode.UnlockKey.Get();
         if (level >= unlocked && unlocked < mode.UnlockCap) mode.UnlockKey.Set(level + 1);
     }
@@ -568,7 +570,7 @@ public sealed class Game_Controller : Behaviour
         AudioListener.Volume = 1;
         FakeLoadingPanel?.SetActive(true);
         int mode = Keys.MyMode.Get();
-        int level = Keys.LevelNo.Get();
+        int level = StoredRange.LevelOf(mode);
         if ((mode == 3 && level > 8) || (mode != 3 && level > 28))
         {
             World.Current.Scenes.LoadScene(SceneNames.HomeMenu);

@@ -56,6 +56,7 @@ public static class AdsManagerObject
         ads.TestAD = false;
         ads.InterstialLoadingBackhgroundScreen = backdrop;
         ads.FakeBtnClickLoading = fake;
+        SaveNotice.Build();
     }
 
     /// <summary>The centred "loading an ad" card with a ring of dots.</summary>

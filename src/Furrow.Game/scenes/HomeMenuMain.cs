@@ -40,7 +40,8 @@ public static partial class HomeMenuScene
         Ui.Panel(avatarFrame, Ui.Gold, 40);
         var avatar = Ui.Node(avatarFrame.Transform, "ArivalPlayerAvatar", Centre, Vector2.Zero, new Vector2(72, 72));
         var avatarImage = Ui.Picture(avatar, MenuArt.AvatarPictures[0]);
-        var name = Ui.Label(card.Transform, "ArivalPlayerName", "Player", 30, new Vector2(0, 0.5f), new Vector2(100, -14), new Vector2(180, 40), TextAlign.Left);
+        var name = Ui.Label(card.Transform, "ArivalPlayerName", "Player", 30, new Vector2(0, 0.5f), new Vector2(100, -14), new Vector2(160, 40), TextAlign.Left);
+        name.ShrinkToFit = true;
         Ui.Label(card.Transform, "Player Rank", "FARMER", 20, new Vector2(0, 0.5f), new Vector2(100, 20), new Vector2(180, 28), TextAlign.Left, Color.Hex(0xA8D8FF));
         var display = card.AddComponent<Player_Avatar_Selection>();
         display.PlayerAvatar = MenuArt.AvatarPictures;

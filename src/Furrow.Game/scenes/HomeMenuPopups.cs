@@ -176,6 +176,7 @@ public static partial class HomeMenuScene
         var preview = Ui.Node(frame.Transform, "mainImage", Centre, Vector2.Zero, new Vector2(204, 204));
         info.mainImage = Ui.Picture(preview, MenuArt.AvatarPictures[0]);
         info.displayText = Ui.Label(win.Transform, "displayText", "", 28, TopLeft, new Vector2(50, 310), new Vector2(220, 40), color: Ui.Gold);
+        info.displayText.ShrinkToFit = true;
 
         Ui.Label(win.Transform, "Name Label", "NAME", 24, TopLeft, new Vector2(310, 204), new Vector2(400, 30), TextAlign.Left, Color.Hex(0xA8D8FF));
         var field = Ui.Node(win.Transform, "nameInputField", TopLeft, new Vector2(310, 238), new Vector2(400, 64));
@@ -184,6 +185,7 @@ public static partial class HomeMenuScene
         var typed = Ui.Node(field.Transform, "Name Text", Centre, new Vector2(4, 0), new Vector2(370, 56));
         input.TextComponent = Ui.AddText(typed, "", 30, TextAlign.Left, Color.Hex(0x1A2430));
         input.TextComponent.Shadow = Color.Clear;
+        input.TextComponent.ShrinkToFit = true;
         var ph = Ui.Node(field.Transform, "Name Placeholder", Centre, new Vector2(4, 0), new Vector2(370, 56));
         input.Placeholder = Ui.AddText(ph, "Type your name...", 28, TextAlign.Left, Color.Hex(0x8A96A4));
         input.Placeholder.Shadow = Color.Clear;

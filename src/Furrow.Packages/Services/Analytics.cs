@@ -18,6 +18,7 @@ public static class Analytics
     {
         public readonly List<AnalyticsEvent> Events = new();
         public string? Path;
+        public bool WriteFailed;
     }
 
     private static State S => World.Current.Local<State>();
@@ -35,7 +36,12 @@ public static class Analytics
         if (s.Path is not { } path) return;
         var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {JsonSerializer.Serialize(name)}}}\n");
         try { File.AppendAllText(path, line); }
-        catch (IOException e) { Log.Warning("Analytics event could not be written: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported once; the event is still counted in memory and the game goes on.
+            if (!s.WriteFailed) Log.Warning($"Analytics events cannot be written to {FileName} ({e.Message}); they are kept for this run only.");
+            s.WriteFailed = true;
+        }
     }
 }
 

@@ -111,15 +111,18 @@ public class DressingTests
     [Theory]
     [InlineData(3)]
     [InlineData(-1)]
-    public void A_stored_environment_out_of_range_shows_none_and_stays(int value)
+    [InlineData(5)]
+    public void A_stored_environment_out_of_range_shows_the_first_one_and_the_turn_goes_on(int value)
     {
         using var w = new TestWorld();
         GameScenes.RegisterAll(w.World.Scenes);
         Keys.ActiveOffroadEnv.Set(value);
         w.World.Scenes.LoadNow(SceneNames.OffroadGameplayNew);
         w.Frames(1);
-        Assert.DoesNotContain(w.World.FindObjectOfType<AutoSelectEnvironment>()!.Environments, e => e.ActiveSelf);
-        Assert.Equal(value, Keys.ActiveOffroadEnv.Get());
+        var envs = w.World.FindObjectOfType<AutoSelectEnvironment>()!.Environments;
+        Assert.Equal(0, Array.FindIndex(envs, e => e.ActiveSelf));
+        Assert.Single(envs, e => e.ActiveSelf);
+        Assert.Equal(1, w.World.Store.GetInt("ActiveOffroadEnv"));
     }
 
     [Fact]

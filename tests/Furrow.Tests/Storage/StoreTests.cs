@@ -72,7 +72,7 @@ public class StoreTests
             store.Commit();
         }
         var path = Path.Combine(dir.Path, "settings.db");
-        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(path + side);
+        foreach (var side in new[] { "-wal", "-shm", ".bak" }) File.Delete(path + side);
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
         using var fresh = new SqliteSettingsStore(dir.Path);
