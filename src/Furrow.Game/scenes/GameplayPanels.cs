@@ -46,11 +46,12 @@ public static class GameplayPanels
 
     private static GameObject StartMission(Transform parent)
     {
-        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(760, 150), new Vector2(0.5f, 1));
+        // Under the timer, clear of the driving controls along the bottom.
+        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(700, 170), new Vector2(0.5f, 0));
         Ui.Panel(go, Color.Hex(0x17222E, 0.9f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
-        Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(700, 50), color: Ui.Gold);
+        Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(640, 50), color: Ui.Gold);
         Ui.Label(go.Transform, "Mission Text", "Follow the arrow through every checkpoint and park in the bay before time runs out.",
-            24, new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(700, 70)).Wrap = true;
+            24, new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(640, 70)).Wrap = true;
         go.AddComponent<Animator>().Clip = UIAnimation.SlideDown;
         go.SetActive(false);
         return go;
@@ -185,17 +186,17 @@ public static class GameplayPanels
 
     private static GameObject RevivePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "timeRevivePanel", "TIME'S UP!", new Vector2(620, 420), Ui.ButtonOrange);
+        var win = Ui.Window(parent, "timeRevivePanel", "TIME'S UP!", new Vector2(620, 480), Ui.ButtonOrange);
         var w = win.Transform;
-        var clock = Ui.Node(w, "Revive Clock", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(90, 90));
+        var clock = Ui.Node(w, "Revive Clock", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(84, 84));
         Ui.Picture(clock, GameplayArt.Clock);
-        Ui.Label(w, "Revive Text", "Watch a short video for one more minute.", 28, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(540, 70)).Wrap = true;
+        Ui.Label(w, "Revive Text", "Watch a short video for one more minute.", 28, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(540, 70)).Wrap = true;
         gc.ReviveBtn = Ui.Button(w, "ReviveBtn", "", "SetRewardType(1)", () => gc.SetRewardType(1),
-            new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(360, 74));
+            new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(360, 74));
         gc.RewardReviveComment = Ui.Caption(gc.ReviveBtn.Transform, "RewardReviveComment", "Revive Now", 30);
         RewardPanel(win, gc, gc.ReviveBtn, gc.RewardReviveComment, "Revive Now");
         gc.ReviveBtn.GameObject.AddComponent<MainButton>();
-        Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 54),
+        Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 54),
             Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
         var root = w.Parent!.GameObject;
         root.SetActive(false);
@@ -204,7 +205,7 @@ public static class GameplayPanels
 
     private static GameObject RatePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "RateUsPanel", "ENJOYING FURROW?", new Vector2(640, 380), Ui.ButtonOrange);
+        var win = Ui.Window(parent, "RateUsPanel", "ENJOYING FURROW?", new Vector2(640, 420), Ui.ButtonOrange);
         var w = win.Transform;
         Ui.Label(w, "Rate Text", "Tap a star to rate the game.", 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 50));
         for (int i = 1; i <= 5; i++)
@@ -213,7 +214,7 @@ public static class GameplayPanels
             Ui.IconButton(w, "Star" + i, GameplayArt.Star, $"RateUsFeedback({i})", () => gc.RateUsFeedback(stars),
                 new Vector2(0.5f, 0), new Vector2((i - 3) * 104, 200), 88, Ui.ButtonOrange);
         }
-        Ui.Button(w, "RateLaterBtn", "Later", "RateUsFeedback(0)", () => gc.RateUsFeedback(0), new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(200, 54),
+        Ui.Button(w, "RateLaterBtn", "Later", "RateUsFeedback(0)", () => gc.RateUsFeedback(0), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(200, 54),
             Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
         var root = w.Parent!.GameObject;
         root.SetActive(false);

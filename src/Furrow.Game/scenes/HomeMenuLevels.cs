@@ -29,21 +29,21 @@ public static partial class HomeMenuScene
         {
             int mode = m;
             var card = Ui.Button(p, "Mode Card " + m, "", $"SelectMode({m})", () => mc.SelectMode(mode), Centre,
-                new Vector2(-438 + m * 292, 40), new Vector2(272, 420), Color.Hex(0x24384C), Color.Hex(0x142231));
+                new Vector2(-438 + m * 292, 76), new Vector2(272, 368), Color.Hex(0x24384C), Color.Hex(0x142231));
             var img = card.GetComponent<Image>()!;
             img.BorderColor = Ui.PanelBorder;
             img.BorderWidth = 4;
-            var pic = Ui.Node(card.Transform, "Mode Picture", Top, new Vector2(0, 12), new Vector2(248, 250));
+            var pic = Ui.Node(card.Transform, "Mode Picture", Top, new Vector2(0, 12), new Vector2(248, 200));
             Ui.Panel(pic, Color.Hex(0x000000, 0.3f), 14).RaycastTarget = false;
             var art = Ui.Fill(pic.Transform, "Mode Art", 3);
             var artImage = Ui.Picture(art, MenuArt.Mode(m));
             artImage.PreserveAspect = false;
-            var name = Ui.Label(card.Transform, "Mode Name", MenuArt.ModeNames[m], 30, Top, new Vector2(0, 276), new Vector2(260, 40), color: Ui.Gold);
+            var name = Ui.Label(card.Transform, "Mode Name", MenuArt.ModeNames[m], 30, Top, new Vector2(0, 222), new Vector2(260, 40), color: Ui.Gold);
             name.Outline = Color.Hex(0x000000, 0.5f);
             var progress = card.GameObject.AddComponent<ModeProgressLabel>();
             progress.Mode = m;
-            progress.Label = Ui.Label(card.Transform, "Mode Progress", "", 22, Top, new Vector2(0, 314), new Vector2(260, 28));
-            var track = Ui.Node(card.Transform, "Mode Progress Bar", Top, new Vector2(0, 344), new Vector2(220, 10));
+            progress.Label = Ui.Label(card.Transform, "Mode Progress", "", 22, Top, new Vector2(0, 260), new Vector2(260, 28));
+            var track = Ui.Node(card.Transform, "Mode Progress Bar", Top, new Vector2(0, 290), new Vector2(220, 10));
             Ui.Panel(track, Color.Hex(0x0A0F14, 0.8f), 5).RaycastTarget = false;
             var fill = Ui.Fill(track.Transform, "Mode Progress Fill", 1);
             progress.Bar = Ui.Panel(fill, Ui.Gold, 4);
@@ -55,9 +55,9 @@ public static partial class HomeMenuScene
             if (m == 0) continue;
 
             var lockGo = Ui.Fill(card.Transform, m switch { 1 => "SnowModeLock", 2 => "DesertModeLock", _ => "OffroadModeLock" }, 0);
-            var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 244));
+            var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 194));
             Ui.Picture(veil, MenuArt.ModeLock).PreserveAspect = false;
-            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 196), new Vector2(240, 60));
+            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 150), new Vector2(240, 60));
             Ui.Panel(hintBand, Color.Hex(0x0A0F14, 0.8f), 12).RaycastTarget = false;
             Ui.Label(hintBand.Transform, "Lock Hint", lockHints[m], 21, Centre, Vector2.Zero, new Vector2(228, 56), color: Color.Hex(0xFFE8B0)).Wrap = true;
             var tag = Ui.Node(lockGo.Transform, "Lock Video Tag", Bottom, new Vector2(0, -16), new Vector2(220, 52), new Vector2(0.5f, 1));
@@ -76,7 +76,7 @@ public static partial class HomeMenuScene
     }
 
     private const int ThirtyLevels = 30;
-    private const float TileSize = 138;
+    private const float TileSize = 120;
     private const float TileStep = 168;
 
     private static GameObject BuildThirtyLevels(Transform parent, Context ctx)
@@ -92,14 +92,15 @@ public static partial class HomeMenuScene
         title.ModeNames = MenuArt.ModeNames;
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
-        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
+        // Below the top-left banner's corner and above the back button.
+        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 90), new Vector2(1200, 380));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
-        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 380));
+        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 340));
         var view = viewport.AddComponent<ScrollView>();
         view.Horizontal = true;
         int columns = ThirtyLevels / 2;
         var content = Ui.Node(viewport.Transform, "LevelsContent", new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(columns * TileStep + 30, 360), new Vector2(0, 0.5f));
+            new Vector2(columns * TileStep + 30, 320), new Vector2(0, 0.5f));
         var contentRect = content.GetComponent<UIRect>()!;
         view.Content = contentRect;
         mc.scrollViewContent = view;
@@ -116,7 +117,7 @@ public static partial class HomeMenuScene
             int level = i;
             // Levels run down each column, then on to the next column.
             float x = 30 + (i / 2) * TileStep;
-            float y = i % 2 == 0 ? -88 : 88;
+            float y = i % 2 == 0 ? -72 : 72;
             var go = Ui.Node(content.Transform, "Level " + (i + 1), new Vector2(0, 0.5f), new Vector2(x, y), new Vector2(TileSize, TileSize), new Vector2(0, 0.5f));
             var face = Ui.Picture(go, MenuArt.LevelLocked, raycast: true);
             face.PreserveAspect = false;
@@ -147,8 +148,7 @@ public static partial class HomeMenuScene
         BackButton(p, "backToModes", mc.backToModes);
         Heading(p, "CHECKPOINT");
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
-        var garage = Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, TopLeft, new Vector2(116, 20), 76, Ui.ButtonBlue);
-        garage.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
+        Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, BottomLeft, new Vector2(116, -20), 76, Ui.ButtonBlue);
 
         var frame = Ui.Node(p, "Checkpoint Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);

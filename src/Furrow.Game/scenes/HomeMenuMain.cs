@@ -34,7 +34,8 @@ public static partial class HomeMenuScene
         sub.Outline = Color.Hex(0x000000, 0.5f);
 
         // Player card: avatar, name, profile button.
-        var card = Ui.Node(p, "Player Card", TopLeft, new Vector2(20, 18), new Vector2(340, 96));
+        // Bottom centre: the top corners belong to the banners.
+        var card = Ui.Node(p, "Player Card", Bottom, new Vector2(0, -26), new Vector2(340, 96));
         Ui.Panel(card, Color.Hex(0x0E1822, 0.8f), 48, null, Color.Hex(0xFFFFFF, 0.3f), 2);
         var avatarFrame = Ui.Node(card.Transform, "Avatar Frame", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
         Ui.Panel(avatarFrame, Ui.Gold, 40);
@@ -58,7 +59,7 @@ public static partial class HomeMenuScene
         plus.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
 
         // Left column of round buttons.
-        var column = Ui.Node(p, "Side Buttons", new Vector2(0, 0.5f), new Vector2(24, 20), new Vector2(96, 430), new Vector2(0, 0.5f));
+        var column = Ui.Node(p, "Side Buttons", new Vector2(0, 0.5f), new Vector2(24, 108), new Vector2(96, 430), new Vector2(0, 0.5f));
         var sound = Ui.IconButton(column.Transform, "SoundBtn", MenuArt.SoundOn, "SoundSetting", mc.SoundSetting, Top, new Vector2(0, 0), 88, Ui.ButtonBlue);
         mc.SoundBtnImg = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
         mc.SoundOn = MenuArt.SoundOn;
@@ -97,7 +98,11 @@ public static partial class HomeMenuScene
     {
         var slot = Ui.Node(parent, "House Ad", BottomLeft, new Vector2(140, -26), new Vector2(300, 150), new Vector2(0, 1));
         Ui.Panel(slot, Color.Hex(0x0E1822, 0.85f), 14, null, Color.Hex(0xFFFFFF, 0.9f), 3);
+        // The picture leaves a band along the top for the badge and the close button.
         var pic = Ui.Fill(slot.Transform, "SpriteToChange", 4);
+        var picRect = pic.GetComponent<UIRect>()!;
+        picRect.Position = new Vector2(0, 16);
+        picRect.Size = new Vector2(-8, -40);
         var img = Ui.Panel(pic, Color.White, 10);
         img.RaycastTarget = true;
         var houseAd = slot.AddComponent<ChangeAds>();
@@ -107,11 +112,10 @@ public static partial class HomeMenuScene
         var open = pic.AddComponent<Button>();
         open.TargetGraphic = img;
         open.OnClick.Add("OpenURL", houseAd.OpenURL);
-        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(10, 10), new Vector2(42, 24));
+        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(8, 6), new Vector2(42, 24));
         Ui.Panel(badge, Color.Hex(0xF2B632), 6);
         Ui.Caption(badge.Transform, "House Ad Badge Text", "AD", 18, Color.Hex(0x2A1A08));
         var close = Ui.Button(slot.Transform, "House Ad Close", "x", "CloseAd(House Ad)", () => houseAd.CloseAd(slot),
-            TopRight, new Vector2(6, -6), new Vector2(32, 32), Ui.ButtonRed, Ui.ButtonRedDark, 20);
-        close.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            TopRight, new Vector2(-4, 2), new Vector2(30, 30), Ui.ButtonRed, Ui.ButtonRedDark, 20);
     }
 }

@@ -50,7 +50,7 @@ public static partial class HomeMenuScene
         var (notice, noticeWin) = RewardWindow(parent, "ModeSelectionNotice", "MODE LOCKED", Ui.ButtonRed);
         var lockPic = Ui.Node(noticeWin.Transform, "Notice Lock", Top, new Vector2(0, 66), new Vector2(110, 110));
         Ui.Picture(lockPic, MenuArt.Lock);
-        mc.ModesNoticeText = Ui.Label(noticeWin.Transform, "ModesNoticeText", ModeNoticeText, 26, Top, new Vector2(0, 184), new Vector2(520, 80));
+        mc.ModesNoticeText = Ui.Label(noticeWin.Transform, "ModesNoticeText", ModeNoticeText, 24, Top, new Vector2(0, 184), new Vector2(520, 80));
         mc.ModesNoticeText.Wrap = true;
         WatchRow(notice, noticeWin.Transform, "Unlock this mode now?", "UnlockModeAfterRewardedVideo", mc.UnlockModeAfterRewardedVideo);
         mc.ModeSelectionNotice = notice;

@@ -158,7 +158,8 @@ public static partial class HomeMenuScene
 
     private static Button BackButton(Transform parent, string binding, Action action)
     {
-        var b = Ui.IconButton(parent, "Back Button", MenuArt.Back, binding, action, TopLeft, new Vector2(24, 20), 76, Ui.ButtonRed);
+        // Bottom left: the top corners belong to the banners.
+        var b = Ui.IconButton(parent, "Back Button", MenuArt.Back, binding, action, BottomLeft, new Vector2(24, -20), 76, Ui.ButtonRed);
         b.GameObject.AddComponent<EscapeButton>();
         return b;
     }
