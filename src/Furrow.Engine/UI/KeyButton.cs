@@ -12,6 +12,9 @@ public abstract class KeyButton : Behaviour
 
     protected abstract GameAction Action { get; }
 
+    /// <summary>Whether the action is left to the highlighted button while keyboard navigation has one.</summary>
+    protected virtual bool YieldsToSelection => false;
+
     protected override void Update()
     {
         if (!InputActions.Pressed(Action)) return;
@@ -19,6 +22,8 @@ public abstract class KeyButton : Behaviour
         if (lastFrame == Time.FrameCount && lastAction == Action && lastWorld == World.Current) return;
         var button = GetComponent<Button>();
         if (button is null || !World.Current.UI.IsReachable(button)) return;
+        var ui = World.Current.UI;
+        if (YieldsToSelection && ui.KeyboardNavigation && ui.Selected is { } selected && selected.IsAlive && ui.IsReachable(selected)) return;
         lastFrame = Time.FrameCount;
         lastAction = Action;
         lastWorld = World.Current;
@@ -30,6 +35,9 @@ public abstract class KeyButton : Behaviour
 public sealed class MainButton : KeyButton
 {
     protected override GameAction Action => GameAction.Confirm;
+
+    // Navigation presses the highlighted button on Enter; pressing this one as well would press twice.
+    protected override bool YieldsToSelection => true;
 }
 
 /// <summary>Escape (or the pad's Start) presses it: the pause button, and resume on the pause panel.</summary>

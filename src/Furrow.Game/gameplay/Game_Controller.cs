@@ -17,6 +17,9 @@ public sealed class Game_Controller : Behaviour
     private static readonly WaitForSeconds FlashStep = new(0.3f);
     private static readonly WaitForSeconds RainStep = new(15f);
 
+    /// <summary>One thunder cycle: the clap, four flashes, then the rain.</summary>
+    public const double ThunderCycleSeconds = 3 + 4 * 0.3 + 15;
+
     public GameObject[] Levels = [];
     public Transform[] LevelPositions = [];
     public GameObject[] SnowLevels = [];
@@ -74,6 +77,11 @@ public sealed class Game_Controller : Behaviour
     public Text? Reward2xComment;
     public Button? ReviveBtn;
     public Text? RewardReviveComment;
+
+    /// <summary>The fail panel's line that says why the level was lost.</summary>
+    public Text? FailCauseText;
+    public const string OutOfChancesText = "The tractor is out of chances. Try again?";
+    public const string TimeRanOutText = "Time ran out before the tractor was parked. Try again?";
     public Music_Player_Manager? Music_Manager;
     public int FirstReward;
     public int RewardType;
@@ -290,6 +298,7 @@ public sealed class Game_Controller : Behaviour
         }
         else
         {
+            if (!LevelEnded && FailCauseText is not null) FailCauseText.Value = OutOfChancesText;
             StartCoroutine(LevelFailedFun());
         }
         PlaySceneSound("Buzzer_Alert");
@@ -403,6 +412,7 @@ public sealed class Game_Controller : Behaviour
     {
         if (LevelEnded) yield break;
         LevelEnded = true;
+        completed = true;
         isRunning = false;
         int rate = Keys.ShowRateUsPanel.Get();
         Log.Info("ShowRateUsPanel: " + rate);
@@ -437,6 +447,19 @@ public sealed class Game_Controller : Behaviour
             yield return new WaitForSeconds(3f);
         }
         AudioListener.Volume = PausedScale;
+        LogLevelComplete();
+    }
+
+    private bool completed, completionLogged;
+
+    /// <summary>
+    /// Logs the completion event once: at the end of the complete sequence, or as the level is left when the
+    /// player goes on before the sequence got there.
+    /// </summary>
+    private void LogLevelComplete()
+    {
+        if (!completed || completionLogged) return;
+        completionLogged = true;
         GameAnalytics.LogEvent("Mode_" + Keys.MyMode.Get() + "Level_Complete_" + LevelNo);
     }
 
@@ -536,6 +559,7 @@ public sealed class Game_Controller : Behaviour
     public void TimeReviveSkip()
     {
         timeRevivePanel?.SetActive(false);
+        if (!LevelEnded && FailCauseText is not null) FailCauseText.Value = TimeRanOutText;
         StartCoroutine(LevelFailedFun());
     }
 
@@ -566,6 +590,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Restart()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         LoadLevelScenes(Keys.MyMode.Get());
@@ -573,6 +598,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Next()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         FakeLoadingPanel?.SetActive(true);
@@ -597,6 +623,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Home()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         World.Current.Scenes.LoadScene(SceneNames.HomeMenu);

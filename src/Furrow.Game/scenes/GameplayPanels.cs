@@ -152,7 +152,8 @@ public static class GameplayPanels
     {
         var win = Ui.Window(parent, "LevelFailPenal", "LEVEL FAILED", new Vector2(620, 380), Ui.ButtonRed);
         var w = win.Transform;
-        Ui.Label(w, "Fail Text", "The tractor is out of chances. Try again?", 28, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(540, 80)).Wrap = true;
+        gc.FailCauseText = Ui.Label(w, "FailCauseText", Game_Controller.OutOfChancesText, 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(540, 100));
+        gc.FailCauseText.Wrap = true;
         Ui.Button(w, "FailHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 1), new Vector2(-130, -70), new Vector2(220, 74), Ui.ButtonBlue, Ui.ButtonBlueDark);
         Ui.Button(w, "FailRestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 1), new Vector2(130, -70), new Vector2(220, 74))
             .GameObject.AddComponent<MainButton>();

@@ -116,7 +116,7 @@ public static partial class HomeMenuScene
             new Vector2(36, -34), new Vector2(290, 96), Ui.ButtonBlue, Ui.ButtonBlueDark, fontSize: 30);
         take.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
         var dbl = WideButton(bonus.Transform, "Bonus Double", "x2  1000", "Get_Double_BonusPanelBtn", mc.Get_Double_BonusPanelBtn, BottomRight,
-            new Vector2(-36, -34), new Vector2(290, 96), Ui.ButtonGreen, Ui.ButtonGreenDark, MenuArt.Video, 34);
+            new Vector2(-36, -34), new Vector2(290, 96), Ui.ButtonGreen, Ui.ButtonGreenDark, MenuArt.Coin, 34);
         dbl.GetComponent<UIRect>()!.Pivot = new Vector2(1, 1);
         Pulse(dbl.GameObject, UIAnimation.Breathe, 1.2f);
         bonus.AddComponent<Animator>().Clip = UIAnimation.Pop;

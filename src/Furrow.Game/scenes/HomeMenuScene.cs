@@ -77,12 +77,7 @@ public static partial class HomeMenuScene
 
         mc.CoinsText = ctx.Coins.ToArray();
 
-        var focusCanvas = Ui.Canvas("Focus Canvas", 35);
-        var ring = Ui.Node(focusCanvas.Transform, "Focus Ring", TopLeft, Vector2.Zero, new Vector2(100, 100));
-        var ringImage = Ui.Panel(ring, Color.Clear, 26, null, Color.Hex(0xFFE27A), 5);
-        ringImage.RaycastTarget = false;
-        ring.SetActive(false);
-        focusCanvas.AddComponent<MenuFocusRing>().Ring = ring.GetComponent<UIRect>();
+        MenuFocusRing.Build(35);
 
         mc.Ui_garage.SetActive(false);
         mc.Ui_Modes.SetActive(false);

@@ -57,12 +57,16 @@ public static class LevelObjects
 
     private static GameObject Parking(Transform level, LevelPlan plan)
     {
-        var bay = Zone(level, "Parking", "Parking", plan.Parking, plan.ParkingYawDegrees, new Vector3(5, 4, 8));
+        // The painted bay and its trigger are separate objects: parking removes the trigger, the paint stays.
+        var bay = new GameObject("Parking Bay", level);
+        bay.Transform.Position = plan.Parking;
+        bay.Transform.LocalEulerDegrees = new Vector3(0, plan.ParkingYawDegrees, 0);
         Visual(bay, bayMesh ??= BayMesh(), new Material("Parking Bay", Color.White) { Emission = 0.25f });
+        var trigger = Zone(bay.Transform, "Parking", "Parking", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         if (plan.HasFinish)
         {
             // The finish zone lies on the parking bay: driving in freezes the tractor and completes the level.
-            Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
+            Zone(trigger.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         }
         return bay;
     }
