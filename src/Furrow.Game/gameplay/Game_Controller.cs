@@ -78,6 +78,17 @@ public sealed class Game_Controller : Behaviour
     public Button? ReviveBtn;
     public Text? RewardReviveComment;
 
+    /// <summary>The complete panel's stars, painted from the run.</summary>
+    public Image?[] StarImages = [];
+    /// <summary>Hits that cost a chance in this run, and whether the run needed a revive (for the stars).</summary>
+    public int Hits;
+    public bool Revived;
+    public int RunStars;
+    private float levelTime;
+
+    /// <summary>The mission panel's line naming the trailer and cargo of the level.</summary>
+    public Text? MissionLoadText;
+
     /// <summary>The fail panel's line that says why the level was lost.</summary>
     public Text? FailCauseText;
     public const string OutOfChancesText = "The tractor is out of chances. Try again?";
@@ -183,6 +194,7 @@ public sealed class Game_Controller : Behaviour
         if (container is not null)
         {
             timerTime = container.LvlTime;
+            levelTime = container.LvlTime;
             if (TotalCheckText is not null) TotalCheckText.Value = container.TotalCheckpoints.ToString();
         }
         if (MyPlayer is not null && index < positions.Length)
@@ -284,6 +296,7 @@ public sealed class Game_Controller : Behaviour
     public void GetHit()
     {
         if (!CanHit || LevelEnded) return;
+        Hits++;
         RedFade?.SetActive(true);
         if (Chances >= 2)
         {
@@ -414,6 +427,9 @@ public sealed class Game_Controller : Behaviour
         LevelEnded = true;
         completed = true;
         isRunning = false;
+        RunStars = LevelStars.For(timerTime, levelTime, Hits, Revived);
+        LevelStars.Paint(StarImages, RunStars);
+        LevelStars.Record(Keys.MyMode.Get(), LevelNo, RunStars, levelTime + revives * 60 - timerTime);
         int rate = Keys.ShowRateUsPanel.Get();
         Log.Info("ShowRateUsPanel: " + rate);
         if (rate == 0) Keys.ShowRateUsPanel.Set(1);
@@ -451,6 +467,7 @@ public sealed class Game_Controller : Behaviour
     }
 
     private bool completed, completionLogged;
+    private int revives;
 
     /// <summary>
     /// Logs the completion event once: at the end of the complete sequence, or as the level is left when the
@@ -552,6 +569,8 @@ public sealed class Game_Controller : Behaviour
         if (PlayerBody is { } body) body.Drag = 0.01f;
         timeRevivePanel?.SetActive(false);
         Log.Info("Player Revived!");
+        Revived = true;
+        revives++;
         timerTime += 60;
         TimerStart();
     }

@@ -17,7 +17,7 @@ public static class GameplayPanels
 
         var panels = Ui.Canvas("Panel Canvas", 30);
         var p = panels.Transform;
-        gc.StartMissionInfo = StartMission(p);
+        gc.StartMissionInfo = StartMission(p, gc);
         gc.LevelCompleteNotice = Notice(p, "LevelCompleteNotice", "LEVEL COMPLETE!", Color.Hex(0x3FA34D));
         gc.LevelFailNotice = Notice(p, "LevelFailNotice", "LEVEL FAILED", Color.Hex(0xD8443A));
         gc.LevelCompletePenal = CompletePanel(p, gc);
@@ -44,14 +44,15 @@ public static class GameplayPanels
         return go;
     }
 
-    private static GameObject StartMission(Transform parent)
+    private static GameObject StartMission(Transform parent, Game_Controller gc)
     {
         // Under the timer, clear of the driving controls along the bottom.
-        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(700, 170), new Vector2(0.5f, 0));
+        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(700, 210), new Vector2(0.5f, 0));
         Ui.Panel(go, Color.Hex(0x17222E, 0.9f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
         Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(640, 50), color: Ui.Gold);
         Ui.Label(go.Transform, "Mission Text", "Follow the arrow through every checkpoint and park in the bay before time runs out.",
-            24, new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(640, 70)).Wrap = true;
+            24, new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(640, 70)).Wrap = true;
+        gc.MissionLoadText = Ui.Label(go.Transform, "MissionLoadText", "", 28, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(640, 38), color: Color.Hex(0xA8D8FF));
         go.AddComponent<Animator>().Clip = UIAnimation.SlideDown;
         go.SetActive(false);
         return go;
@@ -87,10 +88,11 @@ public static class GameplayPanels
         var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 600), Ui.ButtonGreen);
         var w = win.Transform;
         var stars = Ui.Node(w, "Stars", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(300, 80));
+        gc.StarImages = new Image?[3];
         for (int i = 0; i < 3; i++)
         {
             var s = Ui.Node(stars.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 96, i == 1 ? -8 : 6), new Vector2(i == 1 ? 84 : 68, i == 1 ? 84 : 68));
-            Ui.Picture(s, GameplayArt.Star, Ui.Gold);
+            gc.StarImages[i] = Ui.Picture(s, GameplayArt.Star, Ui.Gold);
         }
         gc.RewardText = Row(w, "RewardText", "Level Reward", 176);
         gc.BonusText = Row(w, "BonusText", "Time Bonus", 228);

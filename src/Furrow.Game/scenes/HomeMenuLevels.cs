@@ -93,14 +93,14 @@ public static partial class HomeMenuScene
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         // Below the top-left banner's corner and above the back button.
-        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 90), new Vector2(1200, 380));
+        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 74), new Vector2(1200, 350));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
-        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 340));
+        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 326));
         var view = viewport.AddComponent<ScrollView>();
         view.Horizontal = true;
         int columns = ThirtyLevels / 2;
         var content = Ui.Node(viewport.Transform, "LevelsContent", new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(columns * TileStep + 30, 320), new Vector2(0, 0.5f));
+            new Vector2(columns * TileStep + 30, 310), new Vector2(0, 0.5f));
         var contentRect = content.GetComponent<UIRect>()!;
         view.Content = contentRect;
         mc.scrollViewContent = view;
@@ -125,8 +125,9 @@ public static partial class HomeMenuScene
             b.TargetGraphic = face;
             b.OnClick.Add($"SelectLevel({i})", () => mc.SelectLevel(level));
             b.Interactable = false;
-            var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 52, Top, new Vector2(0, 20), new Vector2(TileSize, 64));
+            var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 46, Top, new Vector2(0, 10), new Vector2(TileSize, 56));
             number.Outline = Color.Hex(0x000000, 0.45f);
+            TileRecord(go, -1, i, 22, 70, 18);
             Pulse(go, UIAnimation.Pulse, 1.1f).Enabled = false;
             var shine = go.AddComponent<UIShiny>();
             shine.Enabled = false;
@@ -136,6 +137,27 @@ public static partial class HomeMenuScene
         var hint = Ui.Label(p, "Swipe Hint", "Drag the list to see every level", 22, Bottom, new Vector2(0, -34), new Vector2(600, 30), color: Color.Hex(0xD8E6F2));
         hint.Outline = Color.Hex(0x000000, 0.5f);
         return list;
+    }
+
+    /// <summary>The best stars in a row under the tile's number, and the best time beneath them.</summary>
+    private static void TileRecord(GameObject tile, int mode, int level, float star, float top, float fontSize)
+    {
+        var record = Ui.Node(tile.Transform, "Level Record", Top, new Vector2(0, top), new Vector2(star * 3 + 12, star + fontSize * 1.3f));
+        var stars = new Image?[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var s = Ui.Node(record.Transform, "Record Star " + (k + 1), new Vector2(0.5f, 0), new Vector2((k - 1) * (star + 4), 0), new Vector2(star, star));
+            stars[k] = Ui.Picture(s, MenuArt.Star, Ui.Gold);
+        }
+        var time = Ui.Label(record.Transform, "Best Time", "", fontSize, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(star * 3 + 12, fontSize * 1.2f));
+        time.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
+        time.Outline = Color.Hex(0x000000, 0.5f);
+        var r = tile.AddComponent<LevelTileRecord>();
+        r.Mode = mode;
+        r.Level = level;
+        r.Record = record;
+        r.Stars = stars;
+        r.BestTimeText = time;
     }
 
     private static GameObject BuildCheckpointLevels(Transform parent, Context ctx)
@@ -179,8 +201,9 @@ public static partial class HomeMenuScene
                 var anim = Pulse(faceChild, UIAnimation.Pulse, 1.1f);
                 anim.Enabled = false;
                 faceChild.SetActive(false);
-                var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 64, Top, new Vector2(0, 22), new Vector2(180, 80));
+                var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 64, Top, new Vector2(0, 18), new Vector2(180, 80));
                 number.Outline = Color.Hex(0x000000, 0.45f);
+                TileRecord(go, 3, i, 30, 104, 22);
                 b.TargetGraphic = baseImage;
                 buttons[i] = b;
             }

@@ -15,6 +15,10 @@ public static class LevelObjects
         var time = level.AddComponent<LevelTimeContainer>();
         time.LvlTime = plan.LvlTime;
         time.TotalCheckpoints = plan.TotalCheckpoints;
+        var load = level.AddComponent<LevelTrailerAndCargo>();
+        load.Trailer = plan.Load.Trailer;
+        load.Cargo = plan.Load.Cargo;
+        load.Description = plan.Load.ToString();
 
         var parking = Parking(level.Transform, plan);
         BayPosts(level.Transform, plan);
