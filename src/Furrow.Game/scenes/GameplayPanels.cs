@@ -53,6 +53,10 @@ public static class GameplayPanels
         Ui.Label(go.Transform, "Mission Text", "Follow the arrow through every checkpoint and park in the bay before time runs out.",
             24, new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(640, 70)).Wrap = true;
         gc.MissionLoadText = Ui.Label(go.Transform, "MissionLoadText", "", 28, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(640, 38), color: Color.Hex(0xA8D8FF));
+        // The player can wave the mission away.
+        var hide = go.AddComponent<Fade_Enable_False>();
+        Ui.Button(go.Transform, "MissionCloseBtn", "x", "EnableFalse", hide.EnableFalse, new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 40),
+            Ui.ButtonRed, Ui.ButtonRedDark, 24).Rect.Pivot = new Vector2(1, 0);
         go.AddComponent<Animator>().Clip = UIAnimation.SlideDown;
         go.SetActive(false);
         return go;

@@ -30,8 +30,11 @@ public static partial class HomeMenuScene
         mc.Brake = SpecBar(card.Transform, "Brake", "BRAKE", MenuArt.Brake, 252, Color.Hex(0xF29D1E));
 
         // Browse arrows either side of the tractor.
-        Ui.IconButton(p, "PreCar", MenuArt.ArrowLeft, "PreCar", mc.PreCar, new Vector2(0, 0.5f), new Vector2(420, 10), 84, Ui.ButtonBlue);
+        var previous = Ui.IconButton(p, "PreCar", MenuArt.ArrowLeft, "PreCar", mc.PreCar, new Vector2(0, 0.5f), new Vector2(420, 10), 84, Ui.ButtonBlue);
         var next = Ui.IconButton(p, "NextCar", MenuArt.ArrowRight, "NextCar", mc.NextCar, new Vector2(1, 0.5f), new Vector2(-170, 10), 84, Ui.ButtonBlue);
+        // Browsing the tractors is a menu click like any other: the click ad, then the small banner.
+        previous.OnClick.Add("CheckForAdWithSmallBanner", mc.CheckForAdWithSmallBanner);
+        next.OnClick.Add("CheckForAdWithSmallBanner", mc.CheckForAdWithSmallBanner);
         next.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0.5f);
 
         // Camera spots.

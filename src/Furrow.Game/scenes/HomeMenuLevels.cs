@@ -232,6 +232,14 @@ public static partial class HomeMenuScene
         return list;
     }
 
+    private static readonly string[] LoadingTips =
+    [
+        "Tip: follow the arrow and park inside the marked bay before the clock runs out.",
+        "Tip: brake early before tight bends, the trailer pushes on downhill.",
+        "Tip: a clean run with time to spare earns all three stars.",
+        "Tip: traffic costs you a chance on every hit, give cars room to pass.",
+    ];
+
     private static GameObject BuildLoading(Transform parent)
     {
         var go = Ui.Fill(parent, "Ui_Loading");
@@ -249,8 +257,13 @@ public static partial class HomeMenuScene
         loader.Bar = fillImage;
         var text = Ui.Label(go.Transform, "Loading Text", "LOADING...", 30, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(600, 40));
         Pulse(text.GameObject, UIAnimation.Breathe, 1.2f);
-        Ui.Label(go.Transform, "Loading Tip", "Tip: follow the arrow and park inside the marked bay before the clock runs out.", 22,
+        var tip = Ui.Label(go.Transform, "Loading Tip", LoadingTips[0], 22,
             new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(1100, 30), color: Color.Hex(0xD8E6F2));
+        var tips = tip.GameObject.AddComponent<StringChanger>();
+        tips.strings = LoadingTips;
+        tips.displayText = tip;
+        tips.minDelay = 2.5f;
+        tips.maxDelay = 3.5f;
         go.SetActive(false);
         return go;
     }

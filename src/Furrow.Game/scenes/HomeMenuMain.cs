@@ -82,6 +82,7 @@ public static partial class HomeMenuScene
         var free = WideButton(p, "Free Drive Button", "FREE DRIVE", "CheckNewEnv", mc.CheckNewEnv, BottomRight, new Vector2(-40, -30), new Vector2(330, 72),
             Ui.ButtonOrange, Ui.ButtonOrangeDark, MenuArt.TractorIcon, 30);
         free.GetComponent<UIRect>()!.Pivot = new Vector2(1, 1);
+        free.OnClick.Add("MenuInterstitialSmall", mc.MenuInterstitialSmall);
 
         BuildHouseAd(p);
         return main;
@@ -115,6 +116,9 @@ public static partial class HomeMenuScene
         var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(8, 6), new Vector2(42, 24));
         Ui.Panel(badge, Color.Hex(0xF2B632), 6);
         Ui.Caption(badge.Transform, "House Ad Badge Text", "AD", 18, Color.Hex(0x2A1A08));
+        var links = slot.AddComponent<CustomAdUrl>();
+        Ui.Button(slot.Transform, "More Games Btn", "MORE GAMES", $"OpenUrl(\"{MoreGamesUrl}\")", () => links.OpenUrl(MoreGamesUrl),
+            TopLeft, new Vector2(58, 5), new Vector2(190, 26), Ui.ButtonBlue, Ui.ButtonBlueDark, 16);
         var close = Ui.Button(slot.Transform, "House Ad Close", "x", "CloseAd(House Ad)", () => houseAd.CloseAd(slot),
             TopRight, new Vector2(-4, 2), new Vector2(30, 30), Ui.ButtonRed, Ui.ButtonRedDark, 20);
     }

@@ -208,6 +208,7 @@ public static partial class HomeMenuScene
         var save = WideButton(win.Transform, "Save Button", "SAVE", "SaveBtnPress", info.SaveBtnPress, Bottom, new Vector2(0, -30), new Vector2(300, 90),
             Ui.ButtonGreen, Ui.ButtonGreenDark, fontSize: 42);
         save.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
+        save.OnClick.Add("MenuInterstitialLargeBanner", mc.MenuInterstitialLargeBanner);
         win.AddComponent<Animator>().Clip = UIAnimation.Pop;
 
         var display = World.Current.FindObjectOfType<Player_Avatar_Selection>(includeInactive: true);

@@ -16,6 +16,9 @@ public static partial class HomeMenuScene
     /// <summary>The game's store page, opened by the rate button.</summary>
     public const string StorePageUrl = Game_Controller.DefaultStorePage;
 
+    /// <summary>The studio's page of its other games, opened from the house-ad slot's band.</summary>
+    public const string MoreGamesUrl = "https://furrow-game.example/more-games";
+
     /// <summary>Where the house-ad slot leads.</summary>
     public static readonly string[] HouseAdUrls =
     [
