@@ -74,22 +74,50 @@ public class PanelLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_loading_screen_and_every_free_drive_panel_fit_with_either_banner_up(int w, int h)
+    {
+        using var run = Online(w, h);
+        run.Session.Boot(SceneNames.Loading);
+        run.Session.RunFor(3);
+        var faults = CheckEveryPanel(run, new PanelOpener(World.Current), _ => { });
+        World.Current.Scenes.LoadScene(SceneNames.OffroadGameplayNew);
+        run.Session.RunUntil(() => World.Current.Scenes.IsLoaded(SceneNames.OffroadGameplayNew), 10);
+        run.Session.RunFor(5);
+        var opener = new PanelOpener(World.Current);
+        faults.AddRange(CheckEveryPanel(run, opener, _ => { }));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static List<string> CheckEveryPanel(Headless run, PanelOpener opener, Action<GameObject> prepare, params GameObject?[] keep)
     {
         var faults = new List<string>();
         var ads = AdsScript.instance!;
-        foreach (var panel in opener.Panels)
+        // The scene as it stands first, then each panel in turn.
+        foreach (var panel in opener.Panels.Prepend(null))
         {
+            if (panel is null)
+            {
+                CheckBothBanners(ads, run, "scene", faults);
+                continue;
+            }
             opener.Open(panel, keep);
             prepare(panel);
             run.Session.RunFor(2);
-            foreach (var banner in new[] { "large", "small" })
-            {
-                if (banner == "large") ads.ShowLargeBannerAd(); else ads.ShowSmallBannerAd();
-                run.Session.Step();
-                foreach (var f in ScreenLayout.Faults(World.Current)) faults.Add($"{panel.Name} ({banner} banner): {f}");
-            }
+            CheckBothBanners(ads, run, panel.Name, faults);
         }
         return faults.Distinct().ToList();
+    }
+
+    private static void CheckBothBanners(AdsScript ads, Headless run, string what, List<string> faults)
+    {
+        foreach (var banner in new[] { "large", "small" })
+        {
+            if (banner == "large") ads.ShowLargeBannerAd(); else ads.ShowSmallBannerAd();
+            run.Session.Step();
+            Assert.True(NameIndex.FirstActive(World.Current, banner == "large" ? "LargeBanner" : "SmallBanner") is not null, $"the {banner} banner is not up");
+            foreach (var f in ScreenLayout.Faults(World.Current)) faults.Add($"{what} ({banner} banner): {f}");
+        }
     }
 }
