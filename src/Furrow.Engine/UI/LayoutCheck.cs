@@ -18,6 +18,7 @@ public sealed class LayoutCheck
     private readonly List<(int start, int end)> lines = new();
     private readonly List<(Graphic graphic, Rect rect)> pressables = new();
     private readonly List<(Text label, Rect block)> blocks = new();
+    private readonly Dictionary<Graphic, int> drawIndex = new();
 
     public LayoutCheck(UISystem ui, ITextMetrics metrics)
     {
@@ -43,6 +44,8 @@ public sealed class LayoutCheck
         pressables.Clear();
         blocks.Clear();
         var seen = new HashSet<GameObject>();
+        drawIndex.Clear();
+        for (int i = 0; i < ui.DrawList.Count; i++) drawIndex[ui.DrawList[i].Graphic] = i;
         foreach (var item in ui.DrawList)
         {
             var g = item.Graphic;
@@ -55,7 +58,7 @@ public sealed class LayoutCheck
             if (g is Text text && text.Chars.Length > 0)
             {
                 if (Fault(text, rect, out var block) is { } f) faults.Add(f);
-                else if (!clipped)
+                else if (!clipped && !CoveredByPanel(text, block.Center))
                 {
                     blocks.Add((text, block));
                     if (PanelAround(text) is { } panel && !Inside(block, panel.Rect.ScreenRect))
@@ -63,7 +66,7 @@ public sealed class LayoutCheck
                 }
                 if (!clipped && !Inside(rect, window)) faults.Add($"label {Describe(g)} lies outside the {w}x{h} window at {Show(rect)}");
             }
-            if (PressableOf(g) is not { } owner || !seen.Add(owner.GameObject) || HiddenBehindPanel(owner, visible)) continue;
+            if (PressableOf(g) is not { } owner || !seen.Add(owner.GameObject) || CoveredByPanel(g, visible.Center)) continue;
             if (!clipped && !Inside(rect, window)) faults.Add($"{Describe(g)} lies outside the {w}x{h} window at {Show(rect)}");
             pressables.Add((g, visible));
         }
@@ -125,20 +128,33 @@ public sealed class LayoutCheck
         return null;
     }
 
-    /// <summary>Whether what a click at the element's centre meets is a plain panel drawn over it (not a control).</summary>
-    private bool HiddenBehindPanel(Component owner, Rect visible)
+    /// <summary>Whether a plain panel (a window's dimmer, say) drawn after the label covers the point of its text.</summary>
+    private bool CoveredByPanel(Graphic element, System.Numerics.Vector2 point)
     {
-        var hit = ui.HitTest(visible.Center);
-        if (hit is null) return false;
-        for (var t = hit.Transform; t is not null; t = t.Parent)
+        int from = drawIndex.GetValueOrDefault(element, -1);
+        var list = ui.DrawList;
+        for (int i = list.Count - 1; i > from; i--)
         {
-            var go = t.GameObject;
-            if (go == owner.GameObject) return false;
-            if (go.GetComponent<Button>() is not null || go.GetComponent<Slider>() is not null
-                || go.GetComponent<Dropdown>() is not null || go.GetComponent<InputField>() is not null) return false;
+            var g = list[i].Graphic;
+            if (!g.RaycastTarget || !g.IsAlive || !g.GameObject.ActiveInHierarchy) continue;
+            var r = g.Rect.ScreenRect;
+            if (r.Width <= 0 || r.Height <= 0 || !r.Contains(point) || !list[i].Clip.Contains(point)) continue;
+            // Its own panels beneath it, its own parts and other controls do not hide it.
+            if (IsUnder(element.Transform, g.Transform) || IsUnder(g.Transform, element.Transform) || IsControl(g.Transform)) continue;
+            return true;
         }
-        // A panel's own background sits beneath its controls; only something drawn above counts.
-        return !IsUnder(owner.Transform, hit.Transform);
+        return false;
+    }
+
+    private static bool IsControl(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            var go = p.GameObject;
+            if (go.GetComponent<Button>() is not null || go.GetComponent<Slider>() is not null
+                || go.GetComponent<Dropdown>() is not null || go.GetComponent<InputField>() is not null) return true;
+        }
+        return false;
     }
 
     private static bool Overlap(Rect a, Rect b)

@@ -78,6 +78,22 @@ public class LayoutCheckTests
     }
 
     [Fact]
+    public void A_window_opened_over_another_hides_the_texts_beneath_it_from_the_check()
+    {
+        using var t = new TestWorld();
+        t.Load("Stacked", _ =>
+        {
+            var canvas = Ui.Canvas("C");
+            var below = Ui.Window(canvas.Transform, "Below", "BELOW", new Vector2(700, 600));
+            Ui.Label(below.Transform, "Below Caption", "Total", 32, Centre, Vector2.Zero, new Vector2(200, 44));
+            var above = Ui.Window(canvas.Transform, "Above", "ABOVE", new Vector2(640, 420));
+            Ui.IconButton(above.Transform, "Star", null, "Rate", () => { }, Centre, new Vector2(0, -20), 88);
+        });
+        t.Frames(1);
+        Assert.Empty(new LayoutCheck(t.World.UI, TrueTypeMetrics.Shared).Faults([], []));
+    }
+
+    [Fact]
     public void The_text_metrics_read_the_typeface_file_and_scale_with_the_size()
     {
         var m = TrueTypeMetrics.Shared;
@@ -101,7 +117,7 @@ public class LayoutCheckTests
         run.Session.Step();
         Assert.Null(ScreenLayout.FirstFault(World.Current));
 
-        var canvas = Ui.Canvas("Broken Canvas", 5);
+        var canvas = Ui.Canvas("Broken Canvas", 50);
         Ui.Button(canvas.Transform, "Stray Button", "", "Stray", () => { }, TopLeft, new Vector2(30, 30), new Vector2(80, 80));
         run.Session.Step();
         Assert.StartsWith("Broken Canvas/Stray Button at 30,30 80x80 lies under the large banner", ScreenLayout.FirstFault(World.Current));
