@@ -15,7 +15,8 @@ public static partial class HomeMenuScene
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         // The tractor card with its three performance bars.
-        var card = Ui.Node(p, "Tractor Card", new Vector2(0, 0.5f), new Vector2(24, 10), new Vector2(360, 330), new Vector2(0, 0.5f));
+        // Below the large banner's corner.
+        var card = Ui.Node(p, "Tractor Card", new Vector2(0, 0.5f), new Vector2(24, 60), new Vector2(360, 330), new Vector2(0, 0.5f));
         Ui.Panel(card, Color.Hex(0x17222E, 0.88f), 22, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
         var nameText = Ui.Label(card.Transform, "Tractor Name", ShowroomModels.TractorNames[0], 32, Top, new Vector2(0, 16), new Vector2(330, 44), color: Ui.Gold);
         nameText.Outline = Color.Hex(0x000000, 0.5f);
