@@ -39,7 +39,10 @@ public sealed class RaylibBackend : IHostBackend
         ui = new UiRenderer(fontAtlas);
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
+        nativeCopy = NativeScreenshotCopy.Redirect(options.DataDir);
     }
+
+    private readonly NativeScreenshotCopy nativeCopy;
 
     public static RaylibBackend Create(LaunchOptions options) => new(options);
 
@@ -83,7 +86,12 @@ public sealed class RaylibBackend : IHostBackend
         ShowPendingFrame();
         input.Poll(state, pointerFromScript);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            // The swap that read this press also let raylib save its own copy; only the game's is kept.
+            shotKeyRequested = true;
+            nativeCopy.Clean();
+        }
         updateStart = Raylib.GetTime();
         return Raylib.GetFrameTime();
     }

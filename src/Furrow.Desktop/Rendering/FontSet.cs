@@ -8,16 +8,10 @@ namespace Furrow.Desktop.Rendering;
 /// each size also with its outline baked in. The atlas is built once and kept in the data dir's cache folder, so
 /// later starts only read it back. Falls back to raylib's built-in font when no TrueType font is installed.
 /// </summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable, ITextMetrics
 {
-    private const int SmallSize = FontAtlas.SmallSize;
-    private const int LargeSize = FontAtlas.LargeSize;
-    private static readonly string[] Candidates =
-    [
-        "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "LiberationSans-Bold.ttf", "LiberationSans-Regular.ttf",
-        "NotoSans-Bold.ttf", "NotoSans-Regular.ttf", "FreeSansBold.ttf", "Arial.ttf",
-    ];
-    private static readonly string[] Roots = ["/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "/System/Library/Fonts", @"C:\Windows\Fonts"];
+    private const int SmallSize = UiTypeface.SmallSize;
+    private const int LargeSize = UiTypeface.LargeSize;
 
     private readonly bool owned;
     private readonly float[] smallAdvance = new float[512];
@@ -49,7 +43,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <param name="cacheDir">Where the built atlas is kept between runs; null keeps nothing.</param>
     public static Task<FontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
     {
-        string? path = Find();
+        string? path = UiTypeface.Find();
         return path is null ? null : LoadAtlas(path, cacheDir);
     });
 
@@ -84,7 +78,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The atlas from the cache, or built from the font file (and cached); null when the file is unusable.</summary>
     private static FontAtlas? LoadAtlas(string fontPath, string? cacheDir)
     {
-        int[] codepoints = Codepoints();
+        int[] codepoints = UiTypeface.Codepoints();
         string? cacheFile = cacheDir is null ? null : Path.Combine(cacheDir, "font-atlas.bin");
         try
         {
@@ -102,15 +96,15 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The atlas to draw a text of this pixel size from.</summary>
-    public Font For(float pixelSize) => pixelSize <= SmallSize * 1.05f ? Small : Large;
+    public Font For(float pixelSize) => UiTypeface.UsesSmall(pixelSize) ? Small : Large;
 
     /// <summary>The outlines of <see cref="For"/>'s glyphs, drawn under the text in place of eight shifted copies.</summary>
-    public Font OutlineFor(float pixelSize) => pixelSize <= SmallSize * 1.05f ? smallOutline : largeOutline;
+    public Font OutlineFor(float pixelSize) => UiTypeface.UsesSmall(pixelSize) ? smallOutline : largeOutline;
 
     /// <summary>Horizontal advance of a character at the given pixel size, letter spacing excluded.</summary>
     public float Advance(int codepoint, float pixelSize)
     {
-        bool small = pixelSize <= SmallSize * 1.05f;
+        bool small = UiTypeface.UsesSmall(pixelSize);
         var font = small ? Small : Large;
         var table = small ? smallAdvance : largeAdvance;
         float scale = pixelSize / font.BaseSize;
@@ -122,12 +116,12 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Letter spacing raylib adds between characters, in pixels, for a size.</summary>
-    public static float Spacing(float pixelSize) => MathF.Max(0f, pixelSize * 0.02f);
+    public static float Spacing(float pixelSize) => TextLines.Spacing(pixelSize);
 
     /// <summary>Whether the atlas holds this character; any other is drawn as <see cref="GlyphText.MissingBox"/>.</summary>
     public static bool Has(int codepoint) => Loaded.Contains(codepoint);
 
-    private static readonly HashSet<int> Loaded = [.. Codepoints()];
+    private static readonly HashSet<int> Loaded = [.. UiTypeface.Codepoints()];
 
     private static void FillAdvances(Font font, float[] table)
     {
@@ -137,36 +131,6 @@ internal sealed unsafe class FontSet : IDisposable
             var g = font.Glyphs[gi];
             table[c] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width;
         }
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
-        // Latin Extended-B, Greek and Cyrillic, and the box drawn for anything else.
-        for (int c = 0x180; c <= 0x24F; c++) list.Add(c);
-        for (int c = 0x370; c <= 0x3FF; c++) list.Add(c);
-        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
-        for (int c = 0x490; c <= 0x4FF; c++) list.Add(c);
-        list.Add(GlyphText.MissingBox);
-        return list.ToArray();
-    }
-
-    private static string? Find()
-    {
-        foreach (var name in Candidates)
-            foreach (var root in Roots)
-            {
-                if (!Directory.Exists(root)) continue;
-                try
-                {
-                    foreach (var f in Directory.EnumerateFiles(root, name, SearchOption.AllDirectories)) return f;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        return null;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Text;
+using Furrow.Engine;
 
 namespace Furrow.Desktop.Rendering;
 
@@ -9,7 +10,7 @@ namespace Furrow.Desktop.Rendering;
 internal static class GlyphText
 {
     /// <summary>□, the box drawn for a character the font lacks.</summary>
-    public const int MissingBox = 0x25A1;
+    public const int MissingBox = UiTypeface.MissingBox;
 
     public static int Shown(int codepoint) => FontSet.Has(codepoint) ? codepoint : MissingBox;
 

@@ -12,7 +12,7 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
-    private const float LineHeight = 1.16f;
+    private const float LineHeight = TextLines.LineHeight;
 
     private sealed class Label
     {
@@ -137,19 +137,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     {
         label.PixelSize = px;
         label.WrapWidth = wrapWidth;
-        float spacing = FontSet.Spacing(px);
-        scratchLines.Clear();
-        int lineStart = 0;
-        while (true)
-        {
-            int nl = value[lineStart..].IndexOf('\n');
-            if (nl >= 0) nl += lineStart;
-            int paraEnd = nl < 0 ? value.Length : nl;
-            if (wrapWidth <= 0) scratchLines.Add((lineStart, paraEnd));
-            else WrapParagraph(value, lineStart, paraEnd, px, spacing, wrapWidth);
-            if (nl < 0) break;
-            lineStart = nl + 1;
-        }
+        TextLines.Break(value, px, wrapWidth, fonts, scratchLines);
 
         label.LineStarts.Clear();
         label.LineWidths.Clear();
@@ -158,11 +146,9 @@ internal sealed unsafe class TextRenderer : IDisposable
         int at = 0;
         foreach (var (start, end) in scratchLines)
         {
-            int e = end;
-            while (e > start && (value[e - 1] == ' ' || value[e - 1] == '\r')) e--;
             label.LineStarts.Add(at);
-            label.LineWidths.Add(Measure(value, start, e, px, spacing));
-            at += GlyphText.Encode(value[start..e], label.Bytes.AsSpan(at));
+            label.LineWidths.Add(TextLines.Width(value, start, end, px, fonts));
+            at += GlyphText.Encode(value[start..end], label.Bytes.AsSpan(at));
             label.Bytes[at++] = 0;
         }
     }
@@ -184,61 +170,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         while (e.MoveNext())
         {
             int end = e.ElementIndex + e.GetTextElement().Length;
-            if (Measure(value, 0, end, fitted, spacing) + ellipsis > maxWidth) break;
+            if (TextLines.Width(value, 0, end, fitted, fonts) + ellipsis > maxWidth) break;
             cut = end;
         }
         Rebuild(label, string.Concat(value[..cut].TrimEnd(' '), "\u2026"), fitted, 0);
     }
-
-    private void WrapParagraph(ReadOnlySpan<char> s, int start, int end, float px, float spacing, float maxWidth)
-    {
-        int lineStart = start;
-        float width = 0;
-        int lastBreak = -1;
-        for (int i = start; i < end; i++)
-        {
-            char ch = s[i];
-            if (ch == ' ') lastBreak = i;
-            float adv = fonts.Advance(CodepointAt(s, i), px) + spacing;
-            if (width + adv - spacing > maxWidth && i > lineStart)
-            {
-                if (lastBreak > lineStart)
-                {
-                    scratchLines.Add((lineStart, lastBreak));
-                    lineStart = lastBreak + 1;
-                    i = lineStart - 1;
-                }
-                else
-                {
-                    scratchLines.Add((lineStart, i));
-                    lineStart = i;
-                    i--;
-                }
-                width = 0;
-                lastBreak = -1;
-                continue;
-            }
-            width += adv;
-            if (char.IsHighSurrogate(ch)) i++;
-        }
-        scratchLines.Add((lineStart, end));
-    }
-
-    private float Measure(ReadOnlySpan<char> s, int start, int end, float px, float spacing)
-    {
-        float w = 0;
-        int n = 0;
-        for (int i = start; i < end; i++)
-        {
-            w += fonts.Advance(CodepointAt(s, i), px) + spacing;
-            n++;
-            if (char.IsHighSurrogate(s[i])) i++;
-        }
-        return n > 0 ? w - spacing : 0;
-    }
-
-    private static int CodepointAt(ReadOnlySpan<char> s, int i) =>
-        char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

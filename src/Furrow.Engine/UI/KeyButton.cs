@@ -10,16 +10,21 @@ public abstract class KeyButton : Behaviour
 
     protected abstract GameAction Action { get; }
 
+    /// <summary>Whether the action is left to the highlighted button while keyboard navigation has one.</summary>
+    protected virtual bool YieldsToSelection => false;
+
     protected override void Update()
     {
         if (!InputActions.Pressed(Action)) return;
         var last = World.Current.Local<LastPress>();
         if (last.Frame == Time.FrameCount && last.Action == Action) return;
         var button = GetComponent<Button>();
-        if (button is null || !World.Current.UI.IsReachable(button) || World.Current.UI.InputPressedThisFrame) return;
+        var ui = World.Current.UI;
+        if (button is null || !ui.IsReachable(button) || ui.InputPressedThisFrame) return;
+        if (YieldsToSelection && ui.KeyboardNavigation && ui.Selected is { } selected && selected.IsAlive && ui.IsReachable(selected)) return;
         last.Frame = Time.FrameCount;
         last.Action = Action;
-        World.Current.UI.PressFromInput(button);
+        ui.PressFromInput(button);
     }
 }
 
@@ -27,6 +32,9 @@ public abstract class KeyButton : Behaviour
 public sealed class MainButton : KeyButton
 {
     protected override GameAction Action => GameAction.Confirm;
+
+    // Navigation presses the highlighted button on Enter; pressing this one as well would press twice.
+    protected override bool YieldsToSelection => true;
 }
 
 /// <summary>Escape (or the pad's Start) presses it: the pause button, and resume on the pause panel.</summary>

@@ -215,15 +215,28 @@ public sealed class UISystem
 
     private void HandleNavigation()
     {
+        if (Selected is not null && (!Selected.IsAlive || !IsReachable(Selected))) Selected = null;
+        // A panel that opens highlights its main button, so Enter presses a button the player can see.
+        Selected ??= TopmostMainButton();
         if (!KeyboardNavigation) return;
         Vector2 dir = Vector2.Zero;
         if (InputActions.Pressed(GameAction.NavigateUp)) dir = new Vector2(0, -1);
         else if (InputActions.Pressed(GameAction.NavigateDown)) dir = new Vector2(0, 1);
         else if (InputActions.Pressed(GameAction.NavigateLeft)) dir = new Vector2(-1, 0);
         else if (InputActions.Pressed(GameAction.NavigateRight)) dir = new Vector2(1, 0);
-        if (Selected is not null && (!Selected.IsAlive || !IsReachable(Selected))) Selected = null;
         if (dir != Vector2.Zero) Selected = Neighbour(Selected, dir);
         if (Selected is not null && InputActions.Pressed(GameAction.Confirm)) PressFromInput(Selected);
+    }
+
+    private Button? TopmostMainButton()
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i].Graphic;
+            if (g.GetComponent<MainButton>() is null || g.GetComponent<Button>() is not { } b || b.TargetGraphic != g) continue;
+            if (IsReachable(b)) return b;
+        }
+        return null;
     }
 
     /// <summary>A pressable button that a click at its centre would reach.</summary>

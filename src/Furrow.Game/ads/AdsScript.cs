@@ -505,6 +505,8 @@ public sealed class AdsScript : Behaviour
                 return;
             }
             Log.Info("Rewarded ad loaded !!");
+            // Two loads in flight: the ad the later answer replaces is released, not dropped.
+            if (rewardedAd is not null && rewardedAd != ad) rewardedAd.Destroy();
             rewardedAd = ad;
             RewardedAdEvents(ad);
         });

@@ -281,6 +281,9 @@ public sealed class ScriptRunner
             case "scene":
                 if (!World.Scenes.IsLoaded(Arg(2))) throw Error($"scene {l[2]} is not loaded (loaded: {string.Join(", ", World.Scenes.Loaded.Select(s => s.Name))})");
                 break;
+            case "layout":
+                if (ScreenLayout.FirstFault(World) is { } fault) throw Error($"layout: {fault}");
+                break;
             case "log":
                 if (!session.Memory.Contains(Arg(2))) throw Error($"no log line contains \"{l[2]}\"");
                 break;

@@ -30,6 +30,9 @@ public sealed record LevelPlan(
     /// <summary>Solid posts flanking the bay (world positions on the ground).</summary>
     public IReadOnlyList<Vector3> BayPosts { get; init; } = [];
 
+    /// <summary>The trailer and cargo the tractor pulls.</summary>
+    public LevelLoad Load { get; init; }
+
     /// <summary>Mode 3 marks its route with a holder of markers instead of a waypoint chain.</summary>
     public bool UsesMarkers => Mode == 3;
 

@@ -63,6 +63,11 @@ public static class Keys
     public static readonly IntKey Ai_urban_Car3_Tex = new("Ai_urban_Car3_Tex", 0);
     public static readonly IntKey Ai_urban_Car4_Tex = new("Ai_urban_Car4_Tex", 0);
 
+    // Level records: the best stars (1 to 3; 0 = never completed) and the shortest time in seconds (0 = none) of a
+    // level of a mode, written when the level is completed and shown on its level-list tile.
+    public static IntKey BestStars(int mode, int level) => new("BestStars_" + mode + "_" + level);
+    public static FloatKey BestTime(int mode, int level) => new("BestTime_" + mode + "_" + level);
+
     /// <summary>The type of every catalogued key, for tools that write by name.</summary>
     public static readonly IReadOnlyDictionary<string, StoredKind> Types = BuildTypes();
 
@@ -79,6 +84,12 @@ public static class Keys
             }
         }
         for (int n = 0; n < 5; n++) d[PlayerCar(n).Name] = StoredKind.Int;
+        for (int mode = 0; mode < 4; mode++)
+            for (int level = 0; level < (mode == 3 ? 10 : 30); level++)
+            {
+                d[BestStars(mode, level).Name] = StoredKind.Int;
+                d[BestTime(mode, level).Name] = StoredKind.Float;
+            }
         return d;
     }
 }

@@ -17,6 +17,9 @@ public sealed class Game_Controller : Behaviour
     private static readonly WaitForSeconds FlashStep = new(0.3f);
     private static readonly WaitForSeconds RainStep = new(15f);
 
+    /// <summary>One thunder cycle: the clap, four flashes, then the rain.</summary>
+    public const double ThunderCycleSeconds = 3 + 4 * 0.3 + 15;
+
     public GameObject[] Levels = [];
     public Transform[] LevelPositions = [];
     public GameObject[] SnowLevels = [];
@@ -81,6 +84,22 @@ public sealed class Game_Controller : Behaviour
     public Text? Reward2xComment;
     public Button? ReviveBtn;
     public Text? RewardReviveComment;
+
+    /// <summary>The complete panel's stars, painted from the run.</summary>
+    public Image?[] StarImages = [];
+    /// <summary>Hits that cost a chance in this run, and whether the run needed a revive (for the stars).</summary>
+    public int Hits;
+    public bool Revived;
+    public int RunStars;
+    private float levelTime;
+
+    /// <summary>The mission panel's line naming the trailer and cargo of the level.</summary>
+    public Text? MissionLoadText;
+
+    /// <summary>The fail panel's line that says why the level was lost.</summary>
+    public Text? FailCauseText;
+    public const string OutOfChancesText = "The tractor is out of chances. Try again?";
+    public const string TimeRanOutText = "Time ran out before the tractor was parked. Try again?";
     public Music_Player_Manager? Music_Manager;
     public int FirstReward;
     public int RewardType;
@@ -182,6 +201,7 @@ public sealed class Game_Controller : Behaviour
         if (container is not null)
         {
             timerTime = container.LvlTime;
+            levelTime = container.LvlTime;
             if (TotalCheckText is not null) TotalCheckText.Value = container.TotalCheckpoints.ToString();
             checkpointTexts = new CheckpointTexts(container.TotalCheckpoints);
         }
@@ -286,6 +306,7 @@ public sealed class Game_Controller : Behaviour
     public void GetHit()
     {
         if (!CanHit || LevelEnded) return;
+        Hits++;
         RedFade?.SetActive(true);
         if (Chances >= 2)
         {
@@ -300,6 +321,7 @@ public sealed class Game_Controller : Behaviour
         }
         else
         {
+            if (!LevelEnded && FailCauseText is not null) FailCauseText.Value = OutOfChancesText;
             StartCoroutine(LevelFailedFun());
         }
         PlaySceneSound("Buzzer_Alert");
@@ -402,7 +424,11 @@ public sealed class Game_Controller : Behaviour
     {
         if (LevelEnded) yield break;
         LevelEnded = true;
+        completed = true;
         isRunning = false;
+        RunStars = LevelStars.For(timerTime, levelTime, Hits, Revived);
+        LevelStars.Paint(StarImages, RunStars);
+        LevelStars.Record(Keys.MyMode.Get(), LevelNo, RunStars, levelTime + revives * 60 - timerTime);
         int rate = Keys.ShowRateUsPanel.Get();
         Log.Info("ShowRateUsPanel: " + rate);
         if (rate == 0) Keys.ShowRateUsPanel.Set(1);
@@ -438,6 +464,20 @@ public sealed class Game_Controller : Behaviour
         AudioListener.Volume = PausedScale;
         // The level's progress is on disk now (a failed save is tried again) and the last-good copy follows it.
         World.Current.Store.SaveNow();
+        LogLevelComplete();
+    }
+
+    private bool completed, completionLogged;
+    private int revives;
+
+    /// <summary>
+    /// Logs the completion event once: at the end of the complete sequence, or as the level is left when the
+    /// player goes on before the sequence got there.
+    /// </summary>
+    private void LogLevelComplete()
+    {
+        if (!completed || completionLogged) return;
+        completionLogged = true;
         GameAnalytics.LogEvent("Mode_" + Keys.MyMode.Get() + "Level_Complete_" + LevelNo);
     }
 
@@ -522,6 +562,8 @@ public sealed class Game_Controller : Behaviour
         if (PlayerBody is { } body) body.Drag = 0.01f;
         timeRevivePanel?.SetActive(false);
         Log.Info("Player Revived!");
+        Revived = true;
+        revives++;
         timerTime += 60;
         TimerStart();
     }
@@ -529,6 +571,7 @@ public sealed class Game_Controller : Behaviour
     public void TimeReviveSkip()
     {
         timeRevivePanel?.SetActive(false);
+        if (!LevelEnded && FailCauseText is not null) FailCauseText.Value = TimeRanOutText;
         StartCoroutine(LevelFailedFun());
     }
 
@@ -559,6 +602,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Restart()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         LoadLevelScenes(Keys.MyMode.Get());
@@ -566,6 +610,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Next()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         FakeLoadingPanel?.SetActive(true);
@@ -590,6 +635,7 @@ public sealed class Game_Controller : Behaviour
 
     public void Home()
     {
+        LogLevelComplete();
         Time.TimeScale = 1;
         AudioListener.Volume = 1;
         World.Current.Scenes.LoadScene(SceneNames.HomeMenu);

@@ -10,6 +10,19 @@ namespace Furrow.Game;
 public sealed class MenuFocusRing : Behaviour
 {
     public UIRect? Ring;
+
+    /// <summary>A canvas of its own holding the ring, above the panels and below the ad covers.</summary>
+    public static MenuFocusRing Build(int sortOrder)
+    {
+        var focusCanvas = Ui.Canvas("Focus Canvas", sortOrder);
+        var ring = Ui.Node(focusCanvas.Transform, "Focus Ring", Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var ringImage = Ui.Panel(ring, Color.Clear, 26, null, Color.Hex(0xFFE27A), 5);
+        ringImage.RaycastTarget = false;
+        ring.SetActive(false);
+        var focus = focusCanvas.AddComponent<MenuFocusRing>();
+        focus.Ring = ring.GetComponent<UIRect>();
+        return focus;
+    }
     public float Margin = 8;
     private float t;
 

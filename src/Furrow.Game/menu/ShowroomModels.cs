@@ -85,6 +85,30 @@ public static class ShowroomModels
         var r = root.AddComponent<MeshRenderer>();
         r.Mesh = mb.ToMesh("Farmyard");
         r.Material = new Material("Farmyard");
+        Weathervane(root.Transform);
         return root;
+    }
+
+    /// <summary>A weathervane on the barn's ridge, turning slowly in the breeze.</summary>
+    private static void Weathervane(Transform parent)
+    {
+        var post = new GameObject("Weathervane", parent);
+        post.Transform.Position = new Vector3(-14, 11, 16);
+        var pm = new MeshBuilder();
+        pm.Pillar(0.06f, 1.4f, Color.Hex(0x2A2A30));
+        pm.Sphere(0.14f, Color.Hex(0xD8B040), Matrix4x4.CreateTranslation(0, 1.4f, 0), 1);
+        var pr = post.AddComponent<MeshRenderer>();
+        pr.Mesh = pm.ToMesh("Weathervane Post");
+        pr.Material = new Material("Weathervane");
+        var vane = new GameObject("Weathervane Arrow", post.Transform);
+        vane.Transform.LocalPosition = new Vector3(0, 1.15f, 0);
+        var vm = new MeshBuilder();
+        vm.Box(new Vector3(0.06f, 0.06f, 1.6f), Color.Hex(0x2A2A30));
+        vm.Cone(0.16f, 0.35f, Color.Hex(0xD8B040), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 0.9f), 4);
+        vm.Box(new Vector3(0.04f, 0.4f, 0.4f), Color.Hex(0xD8B040), Matrix4x4.CreateTranslation(0, 0, -0.75f));
+        var vr = vane.AddComponent<MeshRenderer>();
+        vr.Mesh = vm.ToMesh("Weathervane Arrow");
+        vr.Material = pr.Material;
+        vane.AddComponent<RotateMe>().ySpeed = 0.35f;
     }
 }

@@ -17,7 +17,7 @@ public static class GameplayPanels
 
         var panels = Ui.Canvas("Panel Canvas", 30);
         var p = panels.Transform;
-        gc.StartMissionInfo = StartMission(p);
+        gc.StartMissionInfo = StartMission(p, gc);
         gc.LevelCompleteNotice = Notice(p, "LevelCompleteNotice", "LEVEL COMPLETE!", Color.Hex(0x3FA34D));
         gc.LevelFailNotice = Notice(p, "LevelFailNotice", "LEVEL FAILED", Color.Hex(0xD8443A));
         gc.LevelCompletePenal = CompletePanel(p, gc);
@@ -44,13 +44,19 @@ public static class GameplayPanels
         return go;
     }
 
-    private static GameObject StartMission(Transform parent)
+    private static GameObject StartMission(Transform parent, Game_Controller gc)
     {
-        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(760, 150), new Vector2(0.5f, 1));
+        // Under the timer, clear of the driving controls along the bottom.
+        var go = Ui.Node(parent, "StartMissionInfo", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(700, 210), new Vector2(0.5f, 0));
         Ui.Panel(go, Color.Hex(0x17222E, 0.9f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
-        Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(700, 50), color: Ui.Gold);
+        Ui.Label(go.Transform, "Mission Title", "MISSION", 40, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(640, 50), color: Ui.Gold);
         Ui.Label(go.Transform, "Mission Text", "Follow the arrow through every checkpoint and park in the bay before time runs out.",
-            24, new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(700, 70)).Wrap = true;
+            24, new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(640, 70)).Wrap = true;
+        gc.MissionLoadText = Ui.Label(go.Transform, "MissionLoadText", "", 28, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(640, 38), color: Color.Hex(0xA8D8FF));
+        // The player can wave the mission away.
+        var hide = go.AddComponent<Fade_Enable_False>();
+        Ui.Button(go.Transform, "MissionCloseBtn", "x", "EnableFalse", hide.EnableFalse, new Vector2(1, 0), new Vector2(-12, 12), new Vector2(40, 40),
+            Ui.ButtonRed, Ui.ButtonRedDark, 24).Rect.Pivot = new Vector2(1, 0);
         go.AddComponent<Animator>().Clip = UIAnimation.SlideDown;
         go.SetActive(false);
         return go;
@@ -86,10 +92,11 @@ public static class GameplayPanels
         var win = Ui.Window(parent, "LevelCompletePenal", "LEVEL COMPLETE", new Vector2(700, 600), Ui.ButtonGreen);
         var w = win.Transform;
         var stars = Ui.Node(w, "Stars", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(300, 80));
+        gc.StarImages = new Image?[3];
         for (int i = 0; i < 3; i++)
         {
             var s = Ui.Node(stars.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 96, i == 1 ? -8 : 6), new Vector2(i == 1 ? 84 : 68, i == 1 ? 84 : 68));
-            Ui.Picture(s, GameplayArt.Star, Ui.Gold);
+            gc.StarImages[i] = Ui.Picture(s, GameplayArt.Star, Ui.Gold);
         }
         gc.RewardText = Row(w, "RewardText", "Level Reward", 176);
         gc.BonusText = Row(w, "BonusText", "Time Bonus", 228);
@@ -151,7 +158,8 @@ public static class GameplayPanels
     {
         var win = Ui.Window(parent, "LevelFailPenal", "LEVEL FAILED", new Vector2(620, 380), Ui.ButtonRed);
         var w = win.Transform;
-        Ui.Label(w, "Fail Text", "The tractor is out of chances. Try again?", 28, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(540, 80)).Wrap = true;
+        gc.FailCauseText = Ui.Label(w, "FailCauseText", Game_Controller.OutOfChancesText, 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(540, 100));
+        gc.FailCauseText.Wrap = true;
         Ui.Button(w, "FailHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 1), new Vector2(-130, -70), new Vector2(220, 74), Ui.ButtonBlue, Ui.ButtonBlueDark);
         Ui.Button(w, "FailRestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 1), new Vector2(130, -70), new Vector2(220, 74))
             .GameObject.AddComponent<MainButton>();
@@ -185,17 +193,17 @@ public static class GameplayPanels
 
     private static GameObject RevivePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "timeRevivePanel", "TIME'S UP!", new Vector2(620, 420), Ui.ButtonOrange);
+        var win = Ui.Window(parent, "timeRevivePanel", "TIME'S UP!", new Vector2(620, 480), Ui.ButtonOrange);
         var w = win.Transform;
-        var clock = Ui.Node(w, "Revive Clock", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(90, 90));
+        var clock = Ui.Node(w, "Revive Clock", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(84, 84));
         Ui.Picture(clock, GameplayArt.Clock);
-        Ui.Label(w, "Revive Text", "Watch a short video for one more minute.", 28, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(540, 70)).Wrap = true;
+        Ui.Label(w, "Revive Text", "Watch a short video for one more minute.", 28, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(540, 70)).Wrap = true;
         gc.ReviveBtn = Ui.Button(w, "ReviveBtn", "", "SetRewardType(1)", () => gc.SetRewardType(1),
-            new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(360, 74));
+            new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(360, 74));
         gc.RewardReviveComment = Ui.Caption(gc.ReviveBtn.Transform, "RewardReviveComment", "Revive Now", 30);
         RewardPanel(win, gc, gc.ReviveBtn, gc.RewardReviveComment, "Revive Now");
         gc.ReviveBtn.GameObject.AddComponent<MainButton>();
-        Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 54),
+        Ui.Button(w, "SkipBtn", "No thanks", "TimeReviveSkip", gc.TimeReviveSkip, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 54),
             Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
         var root = w.Parent!.GameObject;
         root.SetActive(false);
@@ -204,7 +212,7 @@ public static class GameplayPanels
 
     private static GameObject RatePanel(Transform parent, Game_Controller gc)
     {
-        var win = Ui.Window(parent, "RateUsPanel", "ENJOYING FURROW?", new Vector2(640, 380), Ui.ButtonOrange);
+        var win = Ui.Window(parent, "RateUsPanel", "ENJOYING FURROW?", new Vector2(640, 420), Ui.ButtonOrange);
         var w = win.Transform;
         Ui.Label(w, "Rate Text", "Tap a star to rate the game.", 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 50));
         for (int i = 1; i <= 5; i++)
@@ -213,7 +221,7 @@ public static class GameplayPanels
             Ui.IconButton(w, "Star" + i, GameplayArt.Star, $"RateUsFeedback({i})", () => gc.RateUsFeedback(stars),
                 new Vector2(0.5f, 0), new Vector2((i - 3) * 104, 200), 88, Ui.ButtonOrange);
         }
-        Ui.Button(w, "RateLaterBtn", "Later", "RateUsFeedback(0)", () => gc.RateUsFeedback(0), new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(200, 54),
+        Ui.Button(w, "RateLaterBtn", "Later", "RateUsFeedback(0)", () => gc.RateUsFeedback(0), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(200, 54),
             Color.Hex(0x5A6470), Color.Hex(0x3A424C), 24);
         var root = w.Parent!.GameObject;
         root.SetActive(false);

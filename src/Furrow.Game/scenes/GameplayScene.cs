@@ -42,6 +42,7 @@ public static class GameplayScene
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
         World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
+        MenuFocusRing.Build(35);
         World.Current.UI.KeyboardNavigation = false;
 
         var arrow = new GameObject("Player_Directional_Arrow");

@@ -7,7 +7,8 @@ namespace Furrow.Game;
 /// <summary>
 /// A garage tractor ready for a level: the driven model of <see cref="TractorModels"/> with its
 /// <see cref="Player_Car_Collider"/> (and its presentation camera "Car_Rot_Cam", circling it), its
-/// <see cref="Tracto_Srcript"/> with both trailers (the flatbed shown, carrying logs) and the end camera "EndRotCam".
+/// <see cref="Tracto_Srcript"/> with both trailers (the flatbed shown, carrying logs, until the level shows its own
+/// load) and the end camera "EndRotCam".
 /// A level scene pairs it with a <see cref="VehicleCamera"/> on its driving camera and
 /// <see cref="VehicleControls.Build"/> on its controls canvas (both find the active tractor by themselves), and
 /// hands <c>new VehicleControlsSelector(controls)</c> to <see cref="Game_Controller.Controls"/>.
@@ -39,7 +40,6 @@ public static class GameplayTractor
         var tracto = tractor.AddComponent<Tracto_Srcript>();
         tracto.Trailer = trailers;
         tracto.EndRotCam = endCam;
-        tracto.Logs_Script = trailers[0].GetComponent<Cargo_Logs_Script>();
         return tractor;
     }
 }

@@ -15,7 +15,8 @@ public static partial class HomeMenuScene
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
         // The tractor card with its three performance bars.
-        var card = Ui.Node(p, "Tractor Card", new Vector2(0, 0.5f), new Vector2(24, 10), new Vector2(360, 330), new Vector2(0, 0.5f));
+        // Below the large banner's corner.
+        var card = Ui.Node(p, "Tractor Card", new Vector2(0, 0.5f), new Vector2(24, 60), new Vector2(360, 330), new Vector2(0, 0.5f));
         Ui.Panel(card, Color.Hex(0x17222E, 0.88f), 22, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
         var nameText = Ui.Label(card.Transform, "Tractor Name", ShowroomModels.TractorNames[0], 32, Top, new Vector2(0, 16), new Vector2(330, 44), color: Ui.Gold);
         nameText.Outline = Color.Hex(0x000000, 0.5f);
@@ -30,8 +31,11 @@ public static partial class HomeMenuScene
         mc.Brake = SpecBar(card.Transform, "Brake", "BRAKE", MenuArt.Brake, 252, Color.Hex(0xF29D1E));
 
         // Browse arrows either side of the tractor.
-        Ui.IconButton(p, "PreCar", MenuArt.ArrowLeft, "PreCar", mc.PreCar, new Vector2(0, 0.5f), new Vector2(420, 10), 84, Ui.ButtonBlue);
+        var previous = Ui.IconButton(p, "PreCar", MenuArt.ArrowLeft, "PreCar", mc.PreCar, new Vector2(0, 0.5f), new Vector2(420, 10), 84, Ui.ButtonBlue);
         var next = Ui.IconButton(p, "NextCar", MenuArt.ArrowRight, "NextCar", mc.NextCar, new Vector2(1, 0.5f), new Vector2(-170, 10), 84, Ui.ButtonBlue);
+        // Browsing the tractors is a menu click like any other: the click ad, then the small banner.
+        previous.OnClick.Add("CheckForAdWithSmallBanner", mc.CheckForAdWithSmallBanner);
+        next.OnClick.Add("CheckForAdWithSmallBanner", mc.CheckForAdWithSmallBanner);
         next.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0.5f);
 
         // Camera spots.

@@ -29,21 +29,21 @@ public static partial class HomeMenuScene
         {
             int mode = m;
             var card = Ui.Button(p, "Mode Card " + m, "", $"SelectMode({m})", () => mc.SelectMode(mode), Centre,
-                new Vector2(-438 + m * 292, 40), new Vector2(272, 420), Color.Hex(0x24384C), Color.Hex(0x142231));
+                new Vector2(-438 + m * 292, 76), new Vector2(272, 368), Color.Hex(0x24384C), Color.Hex(0x142231));
             var img = card.GetComponent<Image>()!;
             img.BorderColor = Ui.PanelBorder;
             img.BorderWidth = 4;
-            var pic = Ui.Node(card.Transform, "Mode Picture", Top, new Vector2(0, 12), new Vector2(248, 250));
+            var pic = Ui.Node(card.Transform, "Mode Picture", Top, new Vector2(0, 12), new Vector2(248, 200));
             Ui.Panel(pic, Color.Hex(0x000000, 0.3f), 14).RaycastTarget = false;
             var art = Ui.Fill(pic.Transform, "Mode Art", 3);
             var artImage = Ui.Picture(art, MenuArt.Mode(m));
             artImage.PreserveAspect = false;
-            var name = Ui.Label(card.Transform, "Mode Name", MenuArt.ModeNames[m], 30, Top, new Vector2(0, 276), new Vector2(260, 40), color: Ui.Gold);
+            var name = Ui.Label(card.Transform, "Mode Name", MenuArt.ModeNames[m], 30, Top, new Vector2(0, 222), new Vector2(260, 40), color: Ui.Gold);
             name.Outline = Color.Hex(0x000000, 0.5f);
             var progress = card.GameObject.AddComponent<ModeProgressLabel>();
             progress.Mode = m;
-            progress.Label = Ui.Label(card.Transform, "Mode Progress", "", 22, Top, new Vector2(0, 314), new Vector2(260, 28));
-            var track = Ui.Node(card.Transform, "Mode Progress Bar", Top, new Vector2(0, 344), new Vector2(220, 10));
+            progress.Label = Ui.Label(card.Transform, "Mode Progress", "", 22, Top, new Vector2(0, 260), new Vector2(260, 28));
+            var track = Ui.Node(card.Transform, "Mode Progress Bar", Top, new Vector2(0, 290), new Vector2(220, 10));
             Ui.Panel(track, Color.Hex(0x0A0F14, 0.8f), 5).RaycastTarget = false;
             var fill = Ui.Fill(track.Transform, "Mode Progress Fill", 1);
             progress.Bar = Ui.Panel(fill, Ui.Gold, 4);
@@ -55,9 +55,9 @@ public static partial class HomeMenuScene
             if (m == 0) continue;
 
             var lockGo = Ui.Fill(card.Transform, m switch { 1 => "SnowModeLock", 2 => "DesertModeLock", _ => "OffroadModeLock" }, 0);
-            var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 244));
+            var veil = Ui.Node(lockGo.Transform, "Lock Veil", Top, new Vector2(0, 15), new Vector2(242, 194));
             Ui.Picture(veil, MenuArt.ModeLock).PreserveAspect = false;
-            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 196), new Vector2(240, 60));
+            var hintBand = Ui.Node(lockGo.Transform, "Lock Hint Band", Top, new Vector2(0, 150), new Vector2(240, 60));
             Ui.Panel(hintBand, Color.Hex(0x0A0F14, 0.8f), 12).RaycastTarget = false;
             Ui.Label(hintBand.Transform, "Lock Hint", lockHints[m], 21, Centre, Vector2.Zero, new Vector2(228, 56), color: Color.Hex(0xFFE8B0)).Wrap = true;
             var tag = Ui.Node(lockGo.Transform, "Lock Video Tag", Bottom, new Vector2(0, -16), new Vector2(220, 52), new Vector2(0.5f, 1));
@@ -76,7 +76,7 @@ public static partial class HomeMenuScene
     }
 
     private const int ThirtyLevels = 30;
-    private const float TileSize = 138;
+    private const float TileSize = 120;
     private const float TileStep = 168;
 
     private static GameObject BuildThirtyLevels(Transform parent, Context ctx)
@@ -92,14 +92,15 @@ public static partial class HomeMenuScene
         title.ModeNames = MenuArt.ModeNames;
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
 
-        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
+        // Below the top-left banner's corner and above the back button.
+        var frame = Ui.Node(p, "Level Frame", Centre, new Vector2(0, 74), new Vector2(1200, 350));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
-        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 380));
+        var viewport = Ui.Node(frame.Transform, "scrollViewContent", Centre, Vector2.Zero, new Vector2(1160, 326));
         var view = viewport.AddComponent<ScrollView>();
         view.Horizontal = true;
         int columns = ThirtyLevels / 2;
         var content = Ui.Node(viewport.Transform, "LevelsContent", new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(columns * TileStep + 30, 360), new Vector2(0, 0.5f));
+            new Vector2(columns * TileStep + 30, 310), new Vector2(0, 0.5f));
         var contentRect = content.GetComponent<UIRect>()!;
         view.Content = contentRect;
         mc.scrollViewContent = view;
@@ -116,7 +117,7 @@ public static partial class HomeMenuScene
             int level = i;
             // Levels run down each column, then on to the next column.
             float x = 30 + (i / 2) * TileStep;
-            float y = i % 2 == 0 ? -88 : 88;
+            float y = i % 2 == 0 ? -72 : 72;
             var go = Ui.Node(content.Transform, "Level " + (i + 1), new Vector2(0, 0.5f), new Vector2(x, y), new Vector2(TileSize, TileSize), new Vector2(0, 0.5f));
             var face = Ui.Picture(go, MenuArt.LevelLocked, raycast: true);
             face.PreserveAspect = false;
@@ -124,8 +125,9 @@ public static partial class HomeMenuScene
             b.TargetGraphic = face;
             b.OnClick.Add($"SelectLevel({i})", () => mc.SelectLevel(level));
             b.Interactable = false;
-            var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 52, Top, new Vector2(0, 20), new Vector2(TileSize, 64));
+            var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 46, Top, new Vector2(0, 10), new Vector2(TileSize, 56));
             number.Outline = Color.Hex(0x000000, 0.45f);
+            TileRecord(go, -1, i, 22, 70, 18);
             Pulse(go, UIAnimation.Pulse, 1.1f).Enabled = false;
             var shine = go.AddComponent<UIShiny>();
             shine.Enabled = false;
@@ -135,6 +137,27 @@ public static partial class HomeMenuScene
         var hint = Ui.Label(p, "Swipe Hint", "Drag the list to see every level", 22, Bottom, new Vector2(0, -34), new Vector2(600, 30), color: Color.Hex(0xD8E6F2));
         hint.Outline = Color.Hex(0x000000, 0.5f);
         return list;
+    }
+
+    /// <summary>The best stars in a row under the tile's number, and the best time beneath them.</summary>
+    private static void TileRecord(GameObject tile, int mode, int level, float star, float top, float fontSize)
+    {
+        var record = Ui.Node(tile.Transform, "Level Record", Top, new Vector2(0, top), new Vector2(star * 3 + 12, star + fontSize * 1.3f));
+        var stars = new Image?[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var s = Ui.Node(record.Transform, "Record Star " + (k + 1), new Vector2(0.5f, 0), new Vector2((k - 1) * (star + 4), 0), new Vector2(star, star));
+            stars[k] = Ui.Picture(s, MenuArt.Star, Ui.Gold);
+        }
+        var time = Ui.Label(record.Transform, "Best Time", "", fontSize, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(star * 3 + 12, fontSize * 1.2f));
+        time.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
+        time.Outline = Color.Hex(0x000000, 0.5f);
+        var r = tile.AddComponent<LevelTileRecord>();
+        r.Mode = mode;
+        r.Level = level;
+        r.Record = record;
+        r.Stars = stars;
+        r.BestTimeText = time;
     }
 
     private static GameObject BuildCheckpointLevels(Transform parent, Context ctx)
@@ -147,8 +170,7 @@ public static partial class HomeMenuScene
         BackButton(p, "backToModes", mc.backToModes);
         Heading(p, "CHECKPOINT");
         CoinChip(p, ctx, TopRight, new Vector2(-24, 76));
-        var garage = Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, TopLeft, new Vector2(116, 20), 76, Ui.ButtonBlue);
-        garage.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
+        Ui.IconButton(p, "Garage Button", MenuArt.Garage, "BackToGarage", mc.BackToGarage, BottomLeft, new Vector2(116, -20), 76, Ui.ButtonBlue);
 
         var frame = Ui.Node(p, "Checkpoint Frame", Centre, new Vector2(0, 40), new Vector2(1200, 420));
         Ui.Panel(frame, Color.Hex(0x17222E, 0.85f), 26, Color.Hex(0x0E1620, 0.9f), Ui.PanelBorder, 3);
@@ -179,8 +201,9 @@ public static partial class HomeMenuScene
                 var anim = Pulse(faceChild, UIAnimation.Pulse, 1.1f);
                 anim.Enabled = false;
                 faceChild.SetActive(false);
-                var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 64, Top, new Vector2(0, 22), new Vector2(180, 80));
+                var number = Ui.Label(go.Transform, "Level Number", (i + 1).ToString(), 64, Top, new Vector2(0, 18), new Vector2(180, 80));
                 number.Outline = Color.Hex(0x000000, 0.45f);
+                TileRecord(go, 3, i, 30, 104, 22);
                 b.TargetGraphic = baseImage;
                 buttons[i] = b;
             }
@@ -209,6 +232,14 @@ public static partial class HomeMenuScene
         return list;
     }
 
+    private static readonly string[] LoadingTips =
+    [
+        "Tip: follow the arrow and park inside the marked bay before the clock runs out.",
+        "Tip: brake early before tight bends, the trailer pushes on downhill.",
+        "Tip: a clean run with time to spare earns all three stars.",
+        "Tip: traffic costs you a chance on every hit, give cars room to pass.",
+    ];
+
     private static GameObject BuildLoading(Transform parent)
     {
         var go = Ui.Fill(parent, "Ui_Loading");
@@ -226,8 +257,13 @@ public static partial class HomeMenuScene
         loader.Bar = fillImage;
         var text = Ui.Label(go.Transform, "Loading Text", "LOADING...", 30, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(600, 40));
         Pulse(text.GameObject, UIAnimation.Breathe, 1.2f);
-        Ui.Label(go.Transform, "Loading Tip", "Tip: follow the arrow and park inside the marked bay before the clock runs out.", 22,
+        var tip = Ui.Label(go.Transform, "Loading Tip", LoadingTips[0], 22,
             new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(1100, 30), color: Color.Hex(0xD8E6F2));
+        var tips = tip.GameObject.AddComponent<StringChanger>();
+        tips.strings = LoadingTips;
+        tips.displayText = tip;
+        tips.minDelay = 2.5f;
+        tips.maxDelay = 3.5f;
         go.SetActive(false);
         return go;
     }

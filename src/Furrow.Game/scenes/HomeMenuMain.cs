@@ -34,7 +34,8 @@ public static partial class HomeMenuScene
         sub.Outline = Color.Hex(0x000000, 0.5f);
 
         // Player card: avatar, name, profile button.
-        var card = Ui.Node(p, "Player Card", TopLeft, new Vector2(20, 18), new Vector2(340, 96));
+        // Bottom centre: the top corners belong to the banners.
+        var card = Ui.Node(p, "Player Card", Bottom, new Vector2(0, -26), new Vector2(340, 96));
         Ui.Panel(card, Color.Hex(0x0E1822, 0.8f), 48, null, Color.Hex(0xFFFFFF, 0.3f), 2);
         var avatarFrame = Ui.Node(card.Transform, "Avatar Frame", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
         Ui.Panel(avatarFrame, Ui.Gold, 40);
@@ -59,7 +60,7 @@ public static partial class HomeMenuScene
         plus.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
 
         // Left column of round buttons.
-        var column = Ui.Node(p, "Side Buttons", new Vector2(0, 0.5f), new Vector2(24, 20), new Vector2(96, 430), new Vector2(0, 0.5f));
+        var column = Ui.Node(p, "Side Buttons", new Vector2(0, 0.5f), new Vector2(24, 108), new Vector2(96, 430), new Vector2(0, 0.5f));
         var sound = Ui.IconButton(column.Transform, "SoundBtn", MenuArt.SoundOn, "SoundSetting", mc.SoundSetting, Top, new Vector2(0, 0), 88, Ui.ButtonBlue);
         mc.SoundBtnImg = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
         mc.SoundOn = MenuArt.SoundOn;
@@ -82,6 +83,7 @@ public static partial class HomeMenuScene
         var free = WideButton(p, "Free Drive Button", "FREE DRIVE", "CheckNewEnv", mc.CheckNewEnv, BottomRight, new Vector2(-40, -30), new Vector2(330, 72),
             Ui.ButtonOrange, Ui.ButtonOrangeDark, MenuArt.TractorIcon, 30);
         free.GetComponent<UIRect>()!.Pivot = new Vector2(1, 1);
+        free.OnClick.Add("MenuInterstitialSmall", mc.MenuInterstitialSmall);
 
         BuildHouseAd(p);
         return main;
@@ -98,7 +100,11 @@ public static partial class HomeMenuScene
     {
         var slot = Ui.Node(parent, "House Ad", BottomLeft, new Vector2(140, -26), new Vector2(300, 150), new Vector2(0, 1));
         Ui.Panel(slot, Color.Hex(0x0E1822, 0.85f), 14, null, Color.Hex(0xFFFFFF, 0.9f), 3);
+        // The picture leaves a band along the top for the badge and the close button.
         var pic = Ui.Fill(slot.Transform, "SpriteToChange", 4);
+        var picRect = pic.GetComponent<UIRect>()!;
+        picRect.Position = new Vector2(0, 16);
+        picRect.Size = new Vector2(-8, -40);
         var img = Ui.Panel(pic, Color.White, 10);
         img.RaycastTarget = true;
         var houseAd = slot.AddComponent<ChangeAds>();
@@ -108,11 +114,13 @@ public static partial class HomeMenuScene
         var open = pic.AddComponent<Button>();
         open.TargetGraphic = img;
         open.OnClick.Add("OpenURL", houseAd.OpenURL);
-        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(10, 10), new Vector2(42, 24));
+        var badge = Ui.Node(slot.Transform, "House Ad Badge", TopLeft, new Vector2(8, 6), new Vector2(42, 24));
         Ui.Panel(badge, Color.Hex(0xF2B632), 6);
         Ui.Caption(badge.Transform, "House Ad Badge Text", "AD", 18, Color.Hex(0x2A1A08));
+        var links = slot.AddComponent<CustomAdUrl>();
+        Ui.Button(slot.Transform, "More Games Btn", "MORE GAMES", $"OpenUrl(\"{MoreGamesUrl}\")", () => links.OpenUrl(MoreGamesUrl),
+            TopLeft, new Vector2(58, 5), new Vector2(190, 26), Ui.ButtonBlue, Ui.ButtonBlueDark, 16);
         var close = Ui.Button(slot.Transform, "House Ad Close", "x", "CloseAd(House Ad)", () => houseAd.CloseAd(slot),
-            TopRight, new Vector2(6, -6), new Vector2(32, 32), Ui.ButtonRed, Ui.ButtonRedDark, 20);
-        close.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            TopRight, new Vector2(-4, 2), new Vector2(30, 30), Ui.ButtonRed, Ui.ButtonRedDark, 20);
     }
 }

@@ -50,7 +50,7 @@ public static partial class HomeMenuScene
         var (notice, noticeWin) = RewardWindow(parent, "ModeSelectionNotice", "MODE LOCKED", Ui.ButtonRed);
         var lockPic = Ui.Node(noticeWin.Transform, "Notice Lock", Top, new Vector2(0, 66), new Vector2(110, 110));
         Ui.Picture(lockPic, MenuArt.Lock);
-        mc.ModesNoticeText = Ui.Label(noticeWin.Transform, "ModesNoticeText", ModeNoticeText, 26, Top, new Vector2(0, 184), new Vector2(520, 80));
+        mc.ModesNoticeText = Ui.Label(noticeWin.Transform, "ModesNoticeText", ModeNoticeText, 24, Top, new Vector2(0, 184), new Vector2(520, 80));
         mc.ModesNoticeText.Wrap = true;
         WatchRow(notice, noticeWin.Transform, "Unlock this mode now?", "UnlockModeAfterRewardedVideo", mc.UnlockModeAfterRewardedVideo);
         mc.ModeSelectionNotice = notice;
@@ -116,7 +116,7 @@ public static partial class HomeMenuScene
             new Vector2(36, -34), new Vector2(290, 96), Ui.ButtonBlue, Ui.ButtonBlueDark, fontSize: 30);
         take.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
         var dbl = WideButton(bonus.Transform, "Bonus Double", "x2  1000", "Get_Double_BonusPanelBtn", mc.Get_Double_BonusPanelBtn, BottomRight,
-            new Vector2(-36, -34), new Vector2(290, 96), Ui.ButtonGreen, Ui.ButtonGreenDark, MenuArt.Video, 34);
+            new Vector2(-36, -34), new Vector2(290, 96), Ui.ButtonGreen, Ui.ButtonGreenDark, MenuArt.Coin, 34);
         dbl.GetComponent<UIRect>()!.Pivot = new Vector2(1, 1);
         Pulse(dbl.GameObject, UIAnimation.Breathe, 1.2f);
         bonus.AddComponent<Animator>().Clip = UIAnimation.Pop;
@@ -210,6 +210,7 @@ public static partial class HomeMenuScene
         var save = WideButton(win.Transform, "Save Button", "SAVE", "SaveBtnPress", info.SaveBtnPress, Bottom, new Vector2(0, -30), new Vector2(300, 90),
             Ui.ButtonGreen, Ui.ButtonGreenDark, fontSize: 42);
         save.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
+        save.OnClick.Add("MenuInterstitialLargeBanner", mc.MenuInterstitialLargeBanner);
         win.AddComponent<Animator>().Clip = UIAnimation.Pop;
 
         var display = World.Current.FindObjectOfType<Player_Avatar_Selection>(includeInactive: true);

@@ -16,6 +16,9 @@ public static partial class HomeMenuScene
     /// <summary>The game's store page, opened by the rate button.</summary>
     public const string StorePageUrl = Game_Controller.DefaultStorePage;
 
+    /// <summary>The studio's page of its other games, opened from the house-ad slot's band.</summary>
+    public const string MoreGamesUrl = "https://furrow-game.example/more-games";
+
     /// <summary>Where the house-ad slot leads.</summary>
     public static readonly string[] HouseAdUrls =
     [
@@ -77,12 +80,7 @@ public static partial class HomeMenuScene
 
         mc.CoinsText = ctx.Coins.ToArray();
 
-        var focusCanvas = Ui.Canvas("Focus Canvas", 35);
-        var ring = Ui.Node(focusCanvas.Transform, "Focus Ring", TopLeft, Vector2.Zero, new Vector2(100, 100));
-        var ringImage = Ui.Panel(ring, Color.Clear, 26, null, Color.Hex(0xFFE27A), 5);
-        ringImage.RaycastTarget = false;
-        ring.SetActive(false);
-        focusCanvas.AddComponent<MenuFocusRing>().Ring = ring.GetComponent<UIRect>();
+        MenuFocusRing.Build(35);
 
         mc.Ui_garage.SetActive(false);
         mc.Ui_Modes.SetActive(false);
@@ -158,7 +156,8 @@ public static partial class HomeMenuScene
 
     private static Button BackButton(Transform parent, string binding, Action action)
     {
-        var b = Ui.IconButton(parent, "Back Button", MenuArt.Back, binding, action, TopLeft, new Vector2(24, 20), 76, Ui.ButtonRed);
+        // Bottom left: the top corners belong to the banners.
+        var b = Ui.IconButton(parent, "Back Button", MenuArt.Back, binding, action, BottomLeft, new Vector2(24, -20), 76, Ui.ButtonRed);
         b.GameObject.AddComponent<EscapeButton>();
         return b;
     }

@@ -7,7 +7,7 @@ namespace Furrow.Game;
 /// <summary>Builds a level's object (route, parking bay, finish zone) and its start transform from its table entry.</summary>
 public static class LevelObjects
 {
-    private static Mesh? gateMesh, bayMesh, markerMesh, postMesh;
+    private static Mesh? gateMesh, bayMesh, markerMesh, postMesh, arrowMesh;
 
     public static (GameObject level, Transform start) Build(LevelPlan plan, Transform parent)
     {
@@ -15,6 +15,10 @@ public static class LevelObjects
         var time = level.AddComponent<LevelTimeContainer>();
         time.LvlTime = plan.LvlTime;
         time.TotalCheckpoints = plan.TotalCheckpoints;
+        var load = level.AddComponent<LevelTrailerAndCargo>();
+        load.Trailer = plan.Load.Trailer;
+        load.Cargo = plan.Load.Cargo;
+        load.Description = plan.Load.ToString();
 
         var parking = Parking(level.Transform, plan);
         BayPosts(level.Transform, plan);
@@ -57,14 +61,42 @@ public static class LevelObjects
 
     private static GameObject Parking(Transform level, LevelPlan plan)
     {
-        var bay = Zone(level, "Parking", "Parking", plan.Parking, plan.ParkingYawDegrees, new Vector3(5, 4, 8));
+        // The painted bay and its trigger are separate objects: parking removes the trigger, the paint stays.
+        var bay = new GameObject("Parking Bay", level);
+        bay.Transform.Position = plan.Parking;
+        bay.Transform.LocalEulerDegrees = new Vector3(0, plan.ParkingYawDegrees, 0);
         Visual(bay, bayMesh ??= BayMesh(), new Material("Parking Bay", Color.White) { Emission = 0.25f });
+        BayArrow(bay.Transform);
+        var trigger = Zone(bay.Transform, "Parking", "Parking", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         if (plan.HasFinish)
         {
             // The finish zone lies on the parking bay: driving in freezes the tractor and completes the level.
-            Zone(bay.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
+            Zone(trigger.Transform, "Finish", "Finish", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         }
         return bay;
+    }
+
+    /// <summary>An arrow over the bay that bobs and turns, pointing the player in.</summary>
+    private static void BayArrow(Transform bay)
+    {
+        var arrow = new GameObject("Bay Arrow", bay);
+        arrow.Transform.LocalPosition = new Vector3(0, 4.2f, 0);
+        Visual(arrow, arrowMesh ??= ArrowMesh(), new Material("Bay Arrow", Color.White) { Emission = 0.4f });
+        var motion = arrow.AddComponent<AnimatedObject>();
+        motion.isRotating = true;
+        motion.rotationSpeed = new Vector3(0, 1.5f, 0);
+        motion.isMoving = true;
+        motion.isPingPong = true;
+        motion.moveDistance = new Vector3(0, 0.8f, 0);
+        motion.speed = 0.8f;
+    }
+
+    private static Mesh ArrowMesh()
+    {
+        var mb = new MeshBuilder();
+        mb.Box(new Vector3(0.45f, 1.0f, 0.45f), Color.Hex(0xF2C230), Matrix4x4.CreateTranslation(0, 0.95f, 0));
+        mb.Cone(0.8f, 0.9f, Color.Hex(0xF29D1E), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.45f, 0), 4);
+        return mb.ToMesh("Bay Arrow");
     }
 
     private static void Traffic(Transform level, LevelPlan plan)

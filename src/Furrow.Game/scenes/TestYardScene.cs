@@ -461,7 +461,10 @@ public static class TestYardScene
         mark.Box(new Vector3(0.7f, 0.05f, 0.3f), Color.Hex(0xF0F0F0), At(0, 0.06f, -0.65f));
         mark.Box(new Vector3(0.7f, 0.05f, 0.3f), Color.Hex(0xF0F0F0), At(0, 0.06f, 0.0f));
         mark.Box(new Vector3(0.3f, 0.05f, 0.95f), Color.Hex(0xF0F0F0), At(0.35f, 0.06f, -0.33f));
-        var pr = parking.AddComponent<MeshRenderer>();
+        // The paint is not on the trigger, which parking removes.
+        var marks = new GameObject("Parking Marks");
+        marks.Transform.Position = ParkingPosition;
+        var pr = marks.AddComponent<MeshRenderer>();
         pr.Mesh = mark.ToMesh("Parking Marks");
         pr.Material = TractorModels.Paint;
         var marker = new GameObject("Parking Marker", parking.Transform);

@@ -53,6 +53,7 @@ public class ScriptTests
     [InlineData("screenshot boot.png", "script:1: screenshot: no window in a headless run")]
     [InlineData("load level 4 0", "script:1: load level: the boot has not created the ad service yet")]
     [InlineData("fly away", "script:1: unknown command 'fly'")]
+    [InlineData("waitfor scene Loading 10\nset store PlayerSession 1\nload scene Home_Menu\nwait 2\nexpect layout\nkey tap F12\nexpect text Nothing \"x\"", "script:7: no active text label named Nothing")]
     public void A_failing_command_names_its_line(string script, string message)
     {
         var (state, failure, run) = Play(script);

@@ -122,7 +122,7 @@ public class LevelRunTests
             Assert.False(run.Active("Parking"));
             run.Place(plan.Route[i] + new Vector3(0, 0.1f, 0));
         }
-        Assert.Equal("Parking", holder.Shown!.Name);
+        Assert.Equal("Parking Bay", holder.Shown!.Name);
         Assert.Equal(plan.Route.Count, run.Gc.CollectedChk);
         Assert.Equal(1000f, run.Gc.RccCam!.FarClip);
     }

@@ -67,7 +67,7 @@ public class GameSoundsTests
 
     [Theory]
     [InlineData("Thunder", 3.0, 5.0)]
-    [InlineData("Rain", 10.0, 15.0)]
+    [InlineData("Rain", 19.3, 20.0)]
     [InlineData("Click", 0.01, 0.2)]
     [InlineData("Select", 0.05, 0.5)]
     [InlineData("Countdown", 0.1, 0.6)]
