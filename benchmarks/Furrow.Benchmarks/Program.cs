@@ -10,6 +10,7 @@ return args.FirstOrDefault() switch
     "window" => WindowBenchmark.Run(),
     "levels" => WorldBenchmark.Levels(),
     "playthrough" => LevelPlaythrough.Run(args),
+    "steering" => SteeringBenchmark.Run(),
     "map" => MapPreview.Run(args[1], args[2]),
     "view" => ViewPreview.Run(args[1], int.Parse(args[2]), int.Parse(args[3]), args[4], args.Length > 5 ? float.Parse(args[5]) : 400),
     var other => Fail(other),
@@ -18,6 +19,6 @@ return args.FirstOrDefault() switch
 static int Fail(string name)
 {
     Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window, levels, " +
-        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]])");
+        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]], steering)");
     return 2;
 }
