@@ -16,6 +16,7 @@ internal sealed class InputMapper
     private bool padWasConnected;
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfRaylib = BuildReverseKeyMap();
     private static readonly string[] AsciiText = BuildAscii();
 
     private static readonly (GamepadButton pad, PadButton engine)[] PadMap =
@@ -34,6 +35,11 @@ internal sealed class InputMapper
         (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     ];
 
+    /// <summary>
+    /// Passes on what changed since the last call. It may be called several times a frame (after each of raylib's
+    /// event polls while the frame waits): the engine's input keeps every press until the frame has seen it, so a
+    /// key or button pressed and released between two frames still counts once.
+    /// </summary>
     public void Poll(InputState input, bool pointerFromScript)
     {
         for (int k = 1; k < KeyMap.Length; k++)
@@ -44,12 +50,19 @@ internal sealed class InputMapper
             keyDown[k] = down;
             input.SetKey((Key)k, down);
         }
+        // A key that went down and up again within one event poll shows only in raylib's queue of presses.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (!KeyOfRaylib.TryGetValue(pressed, out var key) || keyDown[(int)key]) continue;
+            input.SetKey(key, true);
+            input.SetKey(key, false);
+        }
 
         if (!pointerFromScript)
         {
             Vector2 p = Raylib.GetMousePosition();
             input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
-            input.ScrollWheel = Raylib.GetMouseWheelMove();
+            input.ScrollWheel += Raylib.GetMouseWheelMove();
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -111,6 +124,14 @@ internal sealed class InputMapper
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        return map;
+    }
+
+    private static Dictionary<int, Key> BuildReverseKeyMap()
+    {
+        var map = new Dictionary<int, Key>();
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != KeyboardKey.Null) map[(int)KeyMap[k]] = (Key)k;
         return map;
     }
 

@@ -19,6 +19,8 @@ public abstract class KeyButton : Behaviour
         if (lastFrame == Time.FrameCount && lastAction == Action && lastWorld == World.Current) return;
         var button = GetComponent<Button>();
         if (button is null || !World.Current.UI.IsReachable(button)) return;
+        // Enter presses the button the arrows moved to, not the panel's main one.
+        if (Action == GameAction.Confirm && World.Current.UI.Selected is { } selected && selected != button && World.Current.UI.IsReachable(selected)) return;
         lastFrame = Time.FrameCount;
         lastAction = Action;
         lastWorld = World.Current;

@@ -41,7 +41,8 @@ public static class GameplayScene
         gc.HudCanvas = GameplayHud.Build(gc, music);
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
-        World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
+        // The pause panel is built hidden, so its resume button is looked up among its inactive children.
+        gc.PausePenal?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == "ResumeBtn")?.GameObject.AddComponent<EscapeButton>();
         World.Current.UI.KeyboardNavigation = false;
 
         var arrow = new GameObject("Player_Directional_Arrow");
