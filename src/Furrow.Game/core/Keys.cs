@@ -63,6 +63,12 @@ public static class Keys
     public static readonly IntKey Ai_urban_Car3_Tex = new("Ai_urban_Car3_Tex");
     public static readonly IntKey Ai_urban_Car4_Tex = new("Ai_urban_Car4_Tex");
 
+    // Driving view
+    /// <summary>The driving camera's framing: 0 chase, 1 high, 2 cab, 3 rear.</summary>
+    public static readonly IntKey DrivingCameraView = new("DrivingCameraView");
+    /// <summary>0 the minimap is shown, 1 hidden.</summary>
+    public static readonly IntKey MinimapHidden = new("MinimapHidden");
+
     /// <summary>The type of every catalogued key, for tools that write by name.</summary>
     public static readonly IReadOnlyDictionary<string, StoredKind> Types = BuildTypes();
 

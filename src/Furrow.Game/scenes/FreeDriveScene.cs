@@ -64,6 +64,7 @@ public static class FreeDriveScene
         rccCamera.Depth = 1;
         var chase = rccObject.AddComponent<VehicleCamera>();
         chase.Target = tractor.Transform;
+        rccObject.AddComponent<CameraViewSwitch>().Camera = chase;
         var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
         tractorCamObject.Transform.LocalPosition = new Vector3(-5.5f, 2.6f, -7.5f);
         tractorCamObject.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 1.3f, -1.2f) - tractorCamObject.Transform.LocalPosition, Vector3.UnitY);

@@ -29,6 +29,7 @@ public static class GameplayScene
         var chase = cameraRig.AddComponent<VehicleCamera>();
         chase.ThirdPersonDistance = 15;
         chase.ThirdPersonHeight = 3;
+        cameraRig.AddComponent<CameraViewSwitch>().Camera = chase;
 
         BuildLevels(gc);
         BuildWeather(gc);
@@ -46,7 +47,22 @@ public static class GameplayScene
         World.Current.UI.KeyboardNavigation = false;
 
         var arrow = new GameObject("Player_Directional_Arrow");
-        arrow.AddComponent<Player_Directional_Arrow>();
+        var guide = arrow.AddComponent<Player_Directional_Arrow>();
+        arrow.AddComponent<GuideArrowMount>();
+        if (gc.HudCanvas.GetComponent<RouteDistance>() is { } distance) distance.Arrow = guide;
+        GuideArrowVisual(arrow.Transform);
+    }
+
+    /// <summary>The arrow model and its dark rim, children of the arrow so they turn and go with it.</summary>
+    private static void GuideArrowVisual(Transform arrow)
+    {
+        foreach (var (name, mesh, material) in new[] { ("Guide Arrow Model", GuideArrowModel.Arrow, GuideArrowModel.ArrowMaterial), ("Guide Arrow Rim", GuideArrowModel.Rim, GuideArrowModel.RimMaterial) })
+        {
+            var part = new GameObject(name, arrow);
+            var r = part.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+        }
     }
 
     private static Music_Player_Manager BuildMusic()
