@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 
 namespace Furrow.Game;
 
@@ -18,8 +19,23 @@ public sealed class GuideArrowMount : Behaviour
     public Transform? Tractor;
 
     private Player_Directional_Arrow? arrow;
+    private VehicleCamera? chase;
+    private bool hidden;
 
     protected override void Awake() => arrow = GetComponent<Player_Directional_Arrow>();
+
+    protected override void Start() => chase = World.Current.FindObjectOfType<VehicleCamera>();
+
+    /// <summary>While the camera looks back over the trailer the arrow would stand in its way: it steps aside.</summary>
+    private void HideWhileLookingBack()
+    {
+        bool hide = chase is { IsActiveAndEnabled: true } c && (c.LooksBack || c.View == ChaseView.Rear);
+        if (hide == hidden) return;
+        hidden = hide;
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].GameObject.GetComponent<MeshRenderer>() is { } r) r.Enabled = !hide;
+    }
 
     protected override void LateUpdate()
     {
@@ -30,5 +46,6 @@ public sealed class GuideArrowMount : Behaviour
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
         Transform.Position = tractor.Position + flat * Forward + new Vector3(0, Height, 0);
         arrow?.Aim();
+        HideWhileLookingBack();
     }
 }

@@ -69,6 +69,7 @@ public static class GameplayHud
 
         BuildMusic(t, music);
         GameplayMinimap.Build(hud);
+        GameplayReverseAid.Build(hud);
         return hud;
     }
 

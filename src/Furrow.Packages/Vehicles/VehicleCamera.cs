@@ -124,8 +124,6 @@ public sealed class VehicleCamera : Behaviour
         // The chase framings look back over the trailer while reversing; the rear view always does.
         bool back = View == ChaseView.Rear || (reversing && View is ChaseView.Chase or ChaseView.High);
         float targetYaw = heading + (back ? MathF.PI : 0);
-        float distance = View switch { ChaseView.High => ThirdPersonDistance * 1.5f, ChaseView.Rear => 4f, _ => ThirdPersonDistance };
-        float height = View switch { ChaseView.High => ThirdPersonHeight * 3.2f, ChaseView.Rear => 2.2f, _ => ThirdPersonHeight };
         if (!snapped) yaw = targetYaw;
         else
         {
@@ -134,13 +132,30 @@ public sealed class VehicleCamera : Behaviour
             while (d < -MathF.PI) d += MathF.Tau;
             yaw += d * Math.Clamp(RotationDamping * dt, 0, 1);
         }
-        var behind = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        // The camera looks at a point ahead of where it faces: the road ahead, or the trailer and the ground behind it.
-        float ahead = View == ChaseView.Rear ? 14f : back ? LookAhead + 8f : LookAhead;
+        // Away from the way the camera looks: behind the vehicle, or ahead of it when looking back.
+        var away = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        float distance, height, ahead, lookHeight = LookHeight;
+        switch (View)
+        {
+            case ChaseView.Rear:
+                // Over the cab, looking down the trailer to the ground behind it.
+                distance = -1f; height = 2.5f; ahead = 9f; lookHeight = 0;
+                break;
+            case ChaseView.High:
+                distance = ThirdPersonDistance * 1.5f; height = ThirdPersonHeight * 3.2f; ahead = LookAhead;
+                break;
+            default:
+                distance = ThirdPersonDistance; height = ThirdPersonHeight; ahead = LookAhead;
+                break;
+        }
+        if (back && View != ChaseView.Rear)
+        {
+            // Reversing: closer in and much higher, looking down on the ground where the trailer is going.
+            distance *= 0.5f; height += 5f; ahead = 10f; lookHeight = 0;
+        }
         var pivot = target.Position + new Vector3(0, LookHeight, 0);
-        var look = pivot - behind * ahead;
-        var desired = target.Position + behind * distance + new Vector3(0, loadTop + height, 0);
-        if (View == ChaseView.Rear) desired = target.Position - behind * 1.5f + new Vector3(0, loadTop + height, 0);
+        var look = target.Position + new Vector3(0, lookHeight, 0) - away * ahead;
+        var desired = target.Position + away * distance + new Vector3(0, loadTop + height, 0);
         position = snapped ? Vector3.Lerp(position, desired, Math.Clamp(PositionDamping * dt, 0, 1)) : desired;
         snapped = true;
 
