@@ -85,6 +85,7 @@ public static class FreeDriveScene
         Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
             new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
         BuildPause(canvas, controls.GameObject, selector);
+        new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject];
     }
 
     /// <summary>The pause button (Escape or Start) and the pause panel, whose resume button Escape presses too.</summary>

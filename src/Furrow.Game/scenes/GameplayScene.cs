@@ -42,6 +42,8 @@ public static class GameplayScene
         gc.HudCanvas = GameplayHud.Build(gc, music);
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
+        var scheme = gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "ControllerTypeBtn").GameObject;
+        new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject, scheme];
         // The pause panel is built hidden, so its resume button is looked up among its inactive children.
         gc.PausePenal?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == "ResumeBtn")?.GameObject.AddComponent<EscapeButton>();
         World.Current.UI.KeyboardNavigation = false;
