@@ -61,6 +61,8 @@ public static class GameplayScene
         foreach (var (name, mesh, material) in new[] { ("Guide Arrow Model", GuideArrowModel.Arrow, GuideArrowModel.ArrowMaterial), ("Guide Arrow Rim", GuideArrowModel.Rim, GuideArrowModel.RimMaterial) })
         {
             var part = new GameObject(name, arrow);
+            // The model dips its tip a little toward the road, so its top face shows to the camera behind.
+            part.Transform.LocalEulerDegrees = new Vector3(-18, 0, 0);
             var r = part.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = material;
