@@ -26,6 +26,7 @@ public sealed class Minimap : Behaviour
     public Image[] TrailerMarks = [];
 
     private int nearest;
+    private LevelPlan? plan;
 
     protected override void Start() => MapRoot?.SetActive(Keys.MinimapHidden.Get() != 1);
 
@@ -48,7 +49,8 @@ public sealed class Minimap : Behaviour
         var gc = Game_Controller.instance;
         var tractor = gc?.MyPlayer?.Transform;
         if (MapRoot is null || !MapRoot.ActiveInHierarchy || gc is null || tractor is null) return;
-        var plan = LevelTable.Get(gc.ModeNo, gc.LevelNo);
+        // The plan is looked up once: the table's look-up makes garbage on every call.
+        if (plan is null || plan.Mode != gc.ModeNo || plan.Number != gc.LevelNo) plan = LevelTable.Get(gc.ModeNo, gc.LevelNo);
         var f = tractor.Forward;
         float yaw = MathF.Atan2(-f.X, -f.Z);
         var origin = tractor.Position;

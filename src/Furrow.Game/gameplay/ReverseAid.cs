@@ -14,7 +14,7 @@ public sealed class ReverseAid : Behaviour
     /// <summary>Share of the jack-knife limit from which the gauge warns in red (amber from half of it).</summary>
     public const float WarnShare = 0.75f;
 
-    private static readonly string?[] angleTexts = new string?[181];
+    private readonly char[] angleChars = new char[24];
     private readonly Vector3[] path = new Vector3[16];
     private Func<float, float, float> ground = static (_, _) => 0f;
     private int shownAngle = int.MinValue;
@@ -95,7 +95,10 @@ public sealed class ReverseAid : Behaviour
         int degrees = (int)MathF.Round(MathF.Abs(angle));
         if (AngleText is null || degrees == shownAngle) return;
         shownAngle = degrees;
-        AngleText.Value = degrees <= 180 ? angleTexts[degrees] ??= $"HITCH {degrees}°" : $"HITCH {degrees}°";
+        "HITCH ".CopyTo(angleChars);
+        degrees.TryFormat(angleChars.AsSpan(6), out int n);
+        angleChars[6 + n] = '°';
+        AngleText.SetChars(angleChars.AsSpan(0, 7 + n));
         AngleText.Color = colour;
     }
 }

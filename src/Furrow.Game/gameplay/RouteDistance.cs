@@ -9,8 +9,7 @@ namespace Furrow.Game;
 /// </summary>
 public sealed class RouteDistance : Behaviour
 {
-    private const int Cached = 5000;
-    private static readonly string?[] texts = new string?[Cached];
+    private readonly char[] buffer = new char[16];
     private int shown = -2;
 
     public Text? DistanceText;
@@ -39,12 +38,11 @@ public sealed class RouteDistance : Behaviour
         }
         if (metres == shown) return;
         shown = metres;
-        DistanceText.Value = metres < 0 ? "--" : Text(metres);
-    }
-
-    private static string Text(int metres)
-    {
-        if (metres >= Cached) return metres + " m";
-        return texts[metres] ??= metres + " m";
+        if (metres < 0) { DistanceText.Value = "--"; return; }
+        // Written as characters: a new number every few frames must not make a string each time.
+        metres.TryFormat(buffer, out int n);
+        buffer[n++] = ' ';
+        buffer[n++] = 'm';
+        DistanceText.SetChars(buffer.AsSpan(0, n));
     }
 }
