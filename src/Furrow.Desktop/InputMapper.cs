@@ -18,6 +18,7 @@ internal sealed class InputMapper
     private bool lastMouseDown;
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfRaylib = BuildReverseKeyMap();
     private static readonly string[] AsciiText = BuildAscii();
 
     private static readonly (GamepadButton pad, PadButton engine)[] PadMap =
@@ -36,6 +37,11 @@ internal sealed class InputMapper
         (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     ];
 
+    /// <summary>
+    /// Passes on what changed since the last call. It may be called several times a frame (after each of raylib's
+    /// event polls while the frame waits): the engine's input keeps every press until the frame has seen it, so a
+    /// key or button pressed and released between two frames still counts once.
+    /// </summary>
     public void Poll(InputState input, bool pointerFromScript)
     {
         for (int k = 1; k < KeyMap.Length; k++)
@@ -45,6 +51,13 @@ internal sealed class InputMapper
             if (down == keyDown[k]) continue;
             keyDown[k] = down;
             input.SetKey((Key)k, down);
+        }
+        // A key that went down and up again within one event poll shows only in raylib's queue of presses.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (!KeyOfRaylib.TryGetValue(pressed, out var key) || keyDown[(int)key]) continue;
+            input.SetKey(key, true);
+            input.SetKey(key, false);
         }
 
         // A click shorter than a frame still counts as a press for one frame. While a script runs, the real mouse
@@ -58,7 +71,7 @@ internal sealed class InputMapper
         if (!pointerFromScript || mouseActed)
         {
             input.SetPointer(p, mouseDown);
-            input.ScrollWheel = wheel;
+            input.ScrollWheel += wheel;
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -121,6 +134,14 @@ internal sealed class InputMapper
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        return map;
+    }
+
+    private static Dictionary<int, Key> BuildReverseKeyMap()
+    {
+        var map = new Dictionary<int, Key>();
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != KeyboardKey.Null) map[(int)KeyMap[k]] = (Key)k;
         return map;
     }
 

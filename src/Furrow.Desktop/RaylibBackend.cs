@@ -77,7 +77,7 @@ public sealed class RaylibBackend : IHostBackend
             if (presentEnd > presentStart && presentStart > frameStart)
                 frameTimes.Add(presentEnd - frameStart, presentEnd - presentStart, sceneTime, uiTime, swapTime, presentStart - updateStart);
             double next = frameStart + FrameInterval;
-            if (now < next) Raylib.WaitTime(next - now);
+            WaitWatchingInput(next, state, pointerFromScript);
             now = Raylib.GetTime();
             // After a long stall start afresh rather than rushing to catch up.
             frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
@@ -85,8 +85,9 @@ public sealed class RaylibBackend : IHostBackend
         else frameStart = now;
         ShowPendingFrame();
         input.Poll(state, pointerFromScript);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        // The engine's edges, not raylib's: the polls during the wait have moved raylib's on.
+        if (state.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (state.GetKeyDown(Key.F12))
         {
             // The swap that read this press also let raylib save its own copy; only the game's is kept.
             shotKeyRequested = true;
@@ -94,6 +95,21 @@ public sealed class RaylibBackend : IHostBackend
         }
         updateStart = Raylib.GetTime();
         return Raylib.GetFrameTime();
+    }
+
+    /// <summary>
+    /// Waits for the next frame's start in short slices, reading the devices after each: a key, button or click
+    /// pressed and released while the frame waits is seen by the next frame.
+    /// </summary>
+    private void WaitWatchingInput(double until, InputState state, bool pointerFromScript)
+    {
+        const double Slice = 0.002;
+        for (double now = Raylib.GetTime(); now < until; now = Raylib.GetTime())
+        {
+            Raylib.WaitTime(Math.Min(Slice, until - now));
+            Raylib.PollInputEvents();
+            input.Poll(state, pointerFromScript);
+        }
     }
 
     public void Present(World world)

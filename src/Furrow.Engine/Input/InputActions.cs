@@ -1,7 +1,7 @@
 namespace Furrow.Engine;
 
 /// <summary>What the player means, whatever the device: the one table that binds keys and pad buttons.</summary>
-public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Pause, Confirm, Back, NavigateUp, NavigateDown, NavigateLeft, NavigateRight }
+public enum GameAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Pause, Confirm, Back, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, CameraView, Minimap }
 
 public static class InputActions
 {
@@ -20,6 +20,8 @@ public static class InputActions
         [GameAction.NavigateDown] = ([Key.Down], [PadButton.DpadDown]),
         [GameAction.NavigateLeft] = ([Key.Left], [PadButton.DpadLeft]),
         [GameAction.NavigateRight] = ([Key.Right], [PadButton.DpadRight]),
+        [GameAction.CameraView] = ([Key.C], [PadButton.RightShoulder]),
+        [GameAction.Minimap] = ([Key.M], [PadButton.Select]),
     };
 
     public static bool Held(GameAction a)

@@ -19,7 +19,9 @@ public sealed class InputState
     private readonly System.Text.StringBuilder typed = new();
 
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld { get; private set; }
+    /// <summary>Held now, or pressed since the last frame.</summary>
+    public bool PointerHeld { get => pointerHeld || PointerPressed; private set => pointerHeld = value; }
+    private bool pointerHeld;
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public float ScrollWheel { get; set; }
@@ -28,10 +30,11 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText => typed.ToString();
 
-    public bool GetKey(Key k) => keys[(int)k];
+    /// <summary>Held now, or pressed since the last frame (a tap shorter than a frame is held for one frame).</summary>
+    public bool GetKey(Key k) => keys[(int)k] || keysDown[(int)k];
     public bool GetKeyDown(Key k) => keysDown[(int)k];
     public bool GetKeyUp(Key k) => keysUp[(int)k];
-    public bool GetPadButton(PadButton b) => pad[(int)b];
+    public bool GetPadButton(PadButton b) => pad[(int)b] || padDown[(int)b];
     public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
     public float GetAxis(PadAxis a) => axes[(int)a];
 
@@ -56,9 +59,9 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool held)
     {
         PointerPosition = position;
-        if (held && !PointerHeld) PointerPressed = true;
-        if (!held && PointerHeld) PointerReleased = true;
-        PointerHeld = held;
+        if (held && !pointerHeld) PointerPressed = true;
+        if (!held && pointerHeld) PointerReleased = true;
+        pointerHeld = held;
     }
 
     public void Type(string text) => typed.Append(text);

@@ -21,7 +21,8 @@ public abstract class KeyButton : Behaviour
         var button = GetComponent<Button>();
         var ui = World.Current.UI;
         if (button is null || !ui.IsReachable(button) || ui.InputPressedThisFrame) return;
-        if (YieldsToSelection && ui.KeyboardNavigation && ui.Selected is { } selected && selected.IsAlive && ui.IsReachable(selected)) return;
+        // Enter presses the button the arrows moved to, not the panel's main one as well.
+        if (YieldsToSelection && ui.KeyboardNavigation && ui.Selected is { } selected && selected != button && selected.IsAlive && ui.IsReachable(selected)) return;
         last.Frame = Time.FrameCount;
         last.Action = Action;
         ui.PressFromInput(button);

@@ -287,6 +287,12 @@ public sealed class ScriptRunner
             case "log":
                 if (!session.Memory.Contains(Arg(2))) throw Error($"no log line contains \"{l[2]}\"");
                 break;
+            case "drawn":
+                if (!ScriptView.Drawn(World, Arg(2))) throw Error($"expected {l[2]} to be drawn in the camera's view");
+                break;
+            case "notdrawn":
+                if (ScriptView.Drawn(World, Arg(2))) throw Error($"expected {l[2]} not to be drawn in the camera's view");
+                break;
             case "event":
                 {
                     var hook = ScriptHooks.EventLogged ?? throw Error("expect event: no analytics in this build");
@@ -357,7 +363,7 @@ public sealed class ScriptRunner
             var kind = Keys.Types.TryGetValue(key, out var k) ? k : StoredKind.Int;
             Log.Info($"{key} = {Stored(key, kind)}");
         }
-        else if (l.Count >= 3 && !l.Words[1].Quoted && l[1] == "screen") Log.Info(ScreenEcho.Line(World, l[2]));
+        else if (l.Count >= 3 && !l.Words[1].Quoted && l[1] == "screen") Log.Info($"{l[2]} = {ScriptView.Screen(World, l[2])}");
         else if (l.Count >= 2) Log.Info(l[1]);
         else throw new ScriptException(l.Number, "echo: missing text");
     }

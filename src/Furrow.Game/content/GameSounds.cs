@@ -50,6 +50,10 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> horn = Effect("Horn", HornSeconds, MakeHorn);
     private static readonly Lazy<AudioClip> countdown = Effect("Countdown", 0.25, rate => MakeBeep(rate, 0.25, 880));
     private static readonly Lazy<AudioClip> countdownGo = Effect("CountdownGo", 0.6, rate => MakeBeep(rate, 0.6, 1760));
+    private static readonly Lazy<AudioClip> thud = Effect("Thud", 0.45, MakeThud);
+
+    /// <summary>A dull wooden-metal thud for running into something solid.</summary>
+    public static AudioClip Thud => thud.Value;
 
     /// <summary>Bright two-note chime for passing a checkpoint.</summary>
     public static AudioClip CheckpointChime => checkpointChime.Value;
@@ -80,7 +84,7 @@ public static class GameSounds
 
     /// <summary>The one-shot effects (start and end in silence).</summary>
     public static AudioClip[] OneShots =>
-        [CheckpointChime, Buzzer, LevelComplete, LevelFail, GetCheckpoint, Thunder, Click, Select, CoinCollect, Countdown, CountdownGo];
+        [CheckpointChime, Buzzer, LevelComplete, LevelFail, GetCheckpoint, Thunder, Click, Select, CoinCollect, Countdown, CountdownGo, Thud];
 
     /// <summary>The looping effects.</summary>
     public static AudioClip[] Loops => [Rain, Horn];
@@ -334,6 +338,24 @@ public static class GameSounds
         Synth.RemoveMean(x);
         Synth.Normalize(x, 0.6f);
         return x;
+    }
+
+    /// <summary>A low body knock (a falling sine) under a short burst of muffled noise.</summary>
+    private static float[] MakeThud(int rate)
+    {
+        var x = new float[Synth.Samples(0.45, rate)];
+        var noise = new Noise(11);
+        var lp = OnePole.LowPass(900, rate);
+        double p = 0;
+        for (int n = 0; n < x.Length; n++)
+        {
+            double t = n / (double)rate;
+            p += (55 + 70 * Math.Exp(-t / 0.03)) / rate;
+            float body = Synth.Sine(p) * (float)Math.Exp(-t / 0.11);
+            float crack = lp.Process(noise.Next()) * (float)Math.Exp(-t / 0.025);
+            x[n] = body * 0.9f + crack * 1.6f;
+        }
+        return Finish(x, rate, 0.85f, 0.001, 0.05);
     }
 
     private static float[] MakeClick(int rate)

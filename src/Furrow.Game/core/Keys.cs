@@ -68,6 +68,12 @@ public static class Keys
     public static IntKey BestStars(int mode, int level) => new("BestStars_" + mode + "_" + level);
     public static FloatKey BestTime(int mode, int level) => new("BestTime_" + mode + "_" + level);
 
+    // Driving view
+    /// <summary>The driving camera's framing: 0 chase, 1 high, 2 cab, 3 rear.</summary>
+    public static readonly IntKey DrivingCameraView = new("DrivingCameraView");
+    /// <summary>0 the minimap is shown, 1 hidden.</summary>
+    public static readonly IntKey MinimapHidden = new("MinimapHidden");
+
     /// <summary>The type of every catalogued key, for tools that write by name.</summary>
     public static readonly IReadOnlyDictionary<string, StoredKind> Types = BuildTypes();
 

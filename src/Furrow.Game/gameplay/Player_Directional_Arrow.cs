@@ -24,4 +24,10 @@ public sealed class Player_Directional_Arrow : Behaviour
         if (targetAlive && DirectMe) Transform.LookAt(target!.Position);
         if (DirectMe && !targetAlive) target = World.Current.FindWithTag("Parking")?.Transform;
     }
+
+    /// <summary>Turns to the target from where the arrow stands now (after it has been carried along).</summary>
+    public void Aim()
+    {
+        if (DirectMe && target is not null && target.GameObject.IsAlive) Transform.LookAt(target.Position);
+    }
 }

@@ -3,7 +3,10 @@ using Furrow.Packages;
 
 namespace Furrow.Game;
 
-/// <summary>Shows the tractor's speed (km/h) on the HUD, rewriting the label only when the number changes.</summary>
+/// <summary>
+/// Shows the tractor's speed (km/h) on the HUD, rewriting the label only when the number changes. Without a
+/// <see cref="Vehicle"/> it reads the level's tractor.
+/// </summary>
 public sealed class Speedometer : Behaviour
 {
     private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString()).ToArray();
@@ -14,9 +17,10 @@ public sealed class Speedometer : Behaviour
 
     protected override void Update()
     {
-        if (Vehicle is not null && SpeedText is not null)
+        var vehicle = Vehicle ?? Game_Controller.instance?.MyPlayer?.GetComponent<VehicleBody>();
+        if (vehicle is not null && SpeedText is not null)
         {
-            int kmh = Math.Clamp((int)MathF.Round(MathF.Abs(Vehicle.Speed) * 3.6f), 0, numbers.Length - 1);
+            int kmh = Math.Clamp((int)MathF.Round(MathF.Abs(vehicle.Speed) * 3.6f), 0, numbers.Length - 1);
             if (kmh != shownSpeed) { shownSpeed = kmh; SpeedText.Value = numbers[kmh]; }
         }
     }

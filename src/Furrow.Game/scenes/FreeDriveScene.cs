@@ -64,6 +64,7 @@ public static class FreeDriveScene
         rccCamera.Depth = 1;
         var chase = rccObject.AddComponent<VehicleCamera>();
         chase.Target = tractor.Transform;
+        rccObject.AddComponent<CameraViewSwitch>().Camera = chase;
         var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
         tractorCamObject.Transform.LocalPosition = new Vector3(-5.5f, 2.6f, -7.5f);
         tractorCamObject.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, 1.3f, -1.2f) - tractorCamObject.Transform.LocalPosition, Vector3.UnitY);
@@ -76,12 +77,38 @@ public static class FreeDriveScene
         _ = sun;
 
         var controlsCanvas = Ui.Canvas("Controls Canvas", 4);
-        VehicleControls.Build(controlsCanvas.Transform, tractor.GetComponent<VehicleBody>());
+        var controls = VehicleControls.Build(controlsCanvas.Transform, tractor.GetComponent<VehicleBody>());
 
         var canvas = Ui.Canvas("FreeDriveCanvas", 5);
         Ui.Button(canvas.Transform, "RestartBtn", "RESTART", "restart", selector.restart,
             new Vector2(1, 0), new Vector2(-440, 24), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
         Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
             new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
+        BuildPause(canvas, controls.GameObject, selector);
+        new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject];
+    }
+
+    /// <summary>The pause button (Escape or Start) and the pause panel, whose resume button Escape presses too.</summary>
+    private static void BuildPause(GameObject buttons, GameObject controls, AutoSelectEnvironment selector)
+    {
+        var pause = new GameObject("FreeDrivePause").AddComponent<FreeDrivePause>();
+        pause.AllControls = controls;
+        pause.Buttons = buttons;
+        Ui.IconButton(buttons.Transform, "PauseBtn", GameplayArt.Pause, "Pause", pause.Pause, new Vector2(0, 0), new Vector2(22, 20), 78, Ui.ButtonOrange)
+            .GameObject.AddComponent<EscapeButton>();
+
+        var panels = Ui.Canvas("Free Drive Panels", 30);
+        var win = Ui.Window(panels.Transform, "PausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
+        var w = win.Transform;
+        var resume = Ui.Button(w, "ResumeBtn", "RESUME", "Resume", pause.Resume, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 76));
+        resume.GameObject.AddComponent<MainButton>();
+        resume.GameObject.AddComponent<EscapeButton>();
+        Ui.Button(w, "PauseRestartBtn", "RESTART", "restart", () => pause.Leave(selector.restart), new Vector2(0.5f, 0), new Vector2(-100, 205),
+            new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
+        Ui.Button(w, "PauseHomeBtn", "HOME", "Home", () => pause.Leave(selector.Home), new Vector2(0.5f, 0), new Vector2(100, 205),
+            new Vector2(180, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
+        var dimmer = win.Transform.Parent!.GameObject;
+        dimmer.SetActive(false);
+        pause.PausePenal = dimmer;
     }
 }

@@ -40,6 +40,19 @@ public static class GameplayHud
         gc.TotalCheckText = Ui.Label(checks.Transform, "TotalCheckText", "0", 30, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(50, 40), TextAlign.Left);
         gc.TotalCheckText.GameObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0.5f);
 
+        var speed = Ui.Node(t, "Speed Panel", new Vector2(0.5f, 0), new Vector2(148, 18), new Vector2(136, 70), new Vector2(0.5f, 0));
+        Ui.Panel(speed, Color.Hex(0x0E1822, 0.85f), 24, null, Ui.PanelBorder, 3);
+        var speedometer = hud.AddComponent<Speedometer>();
+        speedometer.SpeedText = Ui.Label(speed.Transform, "SpeedText", "0", 36, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(120, 44));
+        Ui.Label(speed.Transform, "Speed Unit", "km/h", 16, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(120, 20), color: Ui.Gold);
+
+        var distance = Ui.Node(t, "Distance Panel", new Vector2(0.5f, 0), new Vector2(116, 96), new Vector2(152, 50), new Vector2(0.5f, 0));
+        Ui.Panel(distance, Color.Hex(0x10301C, 0.82f), 25, null, Color.Hex(0x8EE06A), 2);
+        var pin = Ui.Node(distance.Transform, "Distance Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(30, 30), new Vector2(0, 0.5f));
+        Ui.Picture(pin, GameplayArt.Flag, Color.Hex(0xFFC21A));
+        var meter = hud.AddComponent<RouteDistance>();
+        meter.DistanceText = Ui.Label(distance.Transform, "DistanceText", "--", 28, new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(104, 40));
+
         var scheme = Ui.IconButton(t, "ControllerTypeBtn", GameplayArt.ArrowButtons, "SelectControllerGameplay", gc.SelectControllerGameplay,
             new Vector2(1, 0.5f), new Vector2(-24, -110), 84, Ui.ButtonBlue);
         gc.ControllerType = scheme.GameObject.GetComponentsInChildren<Image>().Last();
@@ -55,6 +68,8 @@ public static class GameplayHud
         horn.GameObject.AddComponent<Horn>();
 
         BuildMusic(t, music);
+        GameplayMinimap.Build(hud);
+        GameplayReverseAid.Build(hud);
         return hud;
     }
 

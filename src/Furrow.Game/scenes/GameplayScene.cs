@@ -29,6 +29,7 @@ public static class GameplayScene
         var chase = cameraRig.AddComponent<VehicleCamera>();
         chase.ThirdPersonDistance = 15;
         chase.ThirdPersonHeight = 3;
+        cameraRig.AddComponent<CameraViewSwitch>().Camera = chase;
 
         BuildLevels(gc);
         BuildWeather(gc);
@@ -41,12 +42,32 @@ public static class GameplayScene
         gc.HudCanvas = GameplayHud.Build(gc, music);
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
-        World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
+        var scheme = gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "ControllerTypeBtn").GameObject;
+        new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject, scheme];
+        // The pause panel is built hidden, so its resume button is looked up among its inactive children.
+        gc.PausePenal?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == "ResumeBtn")?.GameObject.AddComponent<EscapeButton>();
         MenuFocusRing.Build(35);
         World.Current.UI.KeyboardNavigation = false;
 
         var arrow = new GameObject("Player_Directional_Arrow");
-        arrow.AddComponent<Player_Directional_Arrow>();
+        var guide = arrow.AddComponent<Player_Directional_Arrow>();
+        arrow.AddComponent<GuideArrowMount>();
+        if (gc.HudCanvas.GetComponent<RouteDistance>() is { } distance) distance.Arrow = guide;
+        GuideArrowVisual(arrow.Transform);
+    }
+
+    /// <summary>The arrow model and its dark rim, children of the arrow so they turn and go with it.</summary>
+    private static void GuideArrowVisual(Transform arrow)
+    {
+        foreach (var (name, mesh, material) in new[] { ("Guide Arrow Model", GuideArrowModel.Arrow, GuideArrowModel.ArrowMaterial), ("Guide Arrow Rim", GuideArrowModel.Rim, GuideArrowModel.RimMaterial) })
+        {
+            var part = new GameObject(name, arrow);
+            // The model dips its tip a little toward the road, so its top face shows to the camera behind.
+            part.Transform.LocalEulerDegrees = new Vector3(-18, 0, 0);
+            var r = part.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+        }
     }
 
     private static Music_Player_Manager BuildMusic()

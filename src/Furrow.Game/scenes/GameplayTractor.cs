@@ -34,6 +34,7 @@ public static class GameplayTractor
         endCam.AddComponent<PresentationCamera>().Target = tractor.Transform;
         endCam.SetActive(false);
 
+        tractor.AddComponent<SolidHitFeedback>();
         var collider = tractor.AddComponent<Player_Car_Collider>();
         collider.Car_Rot_Cam = rotCam;
         collider.TrafficSpawner = trafficSpawner;

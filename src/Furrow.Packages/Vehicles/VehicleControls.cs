@@ -23,6 +23,9 @@ public enum ControlScheme
 public sealed class VehicleControls : Behaviour
 {
     private bool gasHeld, brakeHeld, leftHeld, rightHeld, wheelHeld;
+    private readonly List<Image> gasImages = new(), brakeImages = new();
+    private Image? leftImage, rightImage;
+    private readonly Dictionary<Image, Color> restColors = new();
     private float wheelAngle, lastPointerAngle, tilt;
     private Image? wheelImage;
     private UIRect? tiltMarker;
@@ -56,6 +59,7 @@ public sealed class VehicleControls : Behaviour
         TouchButtonsRoot?.SetActive(scheme == ControlScheme.TouchButtons);
         TiltRoot?.SetActive(scheme == ControlScheme.Tilt);
         gasHeld = brakeHeld = leftHeld = rightHeld = wheelHeld = false;
+        KeySteering.Reset();
     }
 
     protected override void OnEnable() => World.Current.UI.KeyboardNavigation = false;
@@ -70,22 +74,28 @@ public sealed class VehicleControls : Behaviour
     {
         var v = Vehicle ?? (VehicleBody.Active.Count > 0 ? VehicleBody.Active[0] : null);
         float dt = Time.UnscaledDeltaTime;
-        UpdateWheel(dt);
         UpdateTilt();
-        if (v is null || v.ExternalInput) return;
+        if (v is null || v.ExternalInput)
+        {
+            UpdateWheel(dt, wheelAngle / WheelLock);
+            ShowPedals(false, false);
+            return;
+        }
 
         float throttle = InputActions.Held(GameAction.Throttle) || gasHeld ? 1 : 0;
         float brake = InputActions.Held(GameAction.Brake) || brakeHeld ? 1 : 0;
-        float steer = (InputActions.Held(GameAction.SteerRight) ? 1 : 0) - (InputActions.Held(GameAction.SteerLeft) ? 1 : 0);
         throttle = MathF.Max(throttle, Input.GetAxis(PadAxis.RightTrigger));
         brake = MathF.Max(brake, Input.GetAxis(PadAxis.LeftTrigger));
+
+        // Keys, pad buttons and the on-screen arrows are on or off: they steer progressively.
+        int direction = (InputActions.Held(GameAction.SteerRight) ? 1 : 0) - (InputActions.Held(GameAction.SteerLeft) ? 1 : 0);
+        if (Scheme == ControlScheme.TouchButtons) direction = Math.Sign(direction + (rightHeld ? 1 : 0) - (leftHeld ? 1 : 0));
+        // Time stands still while paused; the keys' steering does too.
+        float steer = KeySteering.Update(direction, v.Speed, Time.DeltaTime);
         float stick = Input.GetAxis(PadAxis.LeftX);
         if (MathF.Abs(stick) > 0.12f) steer += stick;
         switch (Scheme)
         {
-            case ControlScheme.TouchButtons:
-                steer += (rightHeld ? 1 : 0) - (leftHeld ? 1 : 0);
-                break;
             case ControlScheme.SteeringWheel:
                 steer += wheelAngle / WheelLock;
                 break;
@@ -97,9 +107,39 @@ public sealed class VehicleControls : Behaviour
         v.Input.Brake = brake;
         v.Input.Steer = Math.Clamp(steer, -1, 1);
         v.Input.Handbrake = InputActions.Held(GameAction.Handbrake);
+        UpdateWheel(dt, v.Input.Steer);
+        ShowPedals(throttle > 0.05f, brake > 0.05f);
+        ShowArrows(steer < -0.02f, steer > 0.02f);
     }
 
-    private void UpdateWheel(float dt)
+    /// <summary>The progressive steering of the on/off inputs.</summary>
+    public KeySteering KeySteering { get; } = new();
+
+    private void ShowPedals(bool gas, bool brake)
+    {
+        foreach (var g in gasImages) Light(g, gas);
+        foreach (var b in brakeImages) Light(b, brake);
+    }
+
+    private void ShowArrows(bool left, bool right)
+    {
+        if (leftImage is not null) Light(leftImage, left);
+        if (rightImage is not null) Light(rightImage, right);
+    }
+
+    /// <summary>A pressed control glows brighter than at rest.</summary>
+    private void Light(Image image, bool on)
+    {
+        if (!restColors.TryGetValue(image, out var rest)) restColors[image] = rest = image.Color;
+        var c = on ? new Color(MathF.Min(1, rest.R * 1.35f + 0.12f), MathF.Min(1, rest.G * 1.35f + 0.12f), MathF.Min(1, rest.B * 1.35f + 0.12f), 1f) : rest;
+        if (image.Color != c) image.Color = c;
+    }
+
+    /// <summary>
+    /// Turns the on-screen wheel: dragged by the pointer it is the input; otherwise it shows the steering,
+    /// whichever device gives it.
+    /// </summary>
+    private void UpdateWheel(float dt, float steering)
     {
         if (wheelHeld && wheelImage is not null)
         {
@@ -118,7 +158,8 @@ public sealed class VehicleControls : Behaviour
         }
         if (wheelImage is not null)
         {
-            int frame = (int)MathF.Round(wheelAngle / (360f / ControlArt.WheelFrames));
+            float shown = wheelHeld ? wheelAngle : Math.Clamp(steering, -1, 1) * WheelLock;
+            int frame = (int)MathF.Round(shown / (360f / ControlArt.WheelFrames));
             wheelImage.Sprite = ControlArt.Wheel(frame);
         }
     }
@@ -173,10 +214,10 @@ public sealed class VehicleControls : Behaviour
 
         // Touch buttons.
         var buttonsRoot = Node(root.Transform, "TouchButtonControls", Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        HoldButton(buttonsRoot.Transform, "SteerLeftButton", ControlArt.ArrowLeft, new Vector2(0, 1), new Vector2(40, -40), new Vector2(130, 130),
-            Color.Hex(0x2F80C8, 0.8f), held => c.leftHeld = held);
-        HoldButton(buttonsRoot.Transform, "SteerRightButton", ControlArt.ArrowRight, new Vector2(0, 1), new Vector2(190, -40), new Vector2(130, 130),
-            Color.Hex(0x2F80C8, 0.8f), held => c.rightHeld = held);
+        c.leftImage = HoldButton(buttonsRoot.Transform, "SteerLeftButton", ControlArt.ArrowLeft, new Vector2(0, 1), new Vector2(40, -40), new Vector2(130, 130),
+            Color.Hex(0x2F80C8, 0.8f), held => c.leftHeld = held).GetComponent<Image>();
+        c.rightImage = HoldButton(buttonsRoot.Transform, "SteerRightButton", ControlArt.ArrowRight, new Vector2(0, 1), new Vector2(190, -40), new Vector2(130, 130),
+            Color.Hex(0x2F80C8, 0.8f), held => c.rightHeld = held).GetComponent<Image>();
         Pedals(c, buttonsRoot.Transform);
         c.TouchButtonsRoot = buttonsRoot;
 
@@ -202,10 +243,10 @@ public sealed class VehicleControls : Behaviour
 
     private static void Pedals(VehicleControls c, Transform parent)
     {
-        HoldButton(parent, "BrakePedal", ControlArt.Pedal, new Vector2(1, 1), new Vector2(-190, -30), new Vector2(110, 170),
-            Color.Hex(0xE0524A), held => c.brakeHeld = held, "BRAKE");
-        HoldButton(parent, "AcceleratePedal", ControlArt.Pedal, new Vector2(1, 1), new Vector2(-40, -30), new Vector2(120, 200),
-            Color.Hex(0x58C26A), held => c.gasHeld = held, "GAS");
+        c.brakeImages.Add(HoldButton(parent, "BrakePedal", ControlArt.Pedal, new Vector2(1, 1), new Vector2(-190, -30), new Vector2(110, 170),
+            Color.Hex(0xE0524A), held => c.brakeHeld = held, "BRAKE").GetComponent<Image>()!);
+        c.gasImages.Add(HoldButton(parent, "AcceleratePedal", ControlArt.Pedal, new Vector2(1, 1), new Vector2(-40, -30), new Vector2(120, 200),
+            Color.Hex(0x58C26A), held => c.gasHeld = held, "GAS").GetComponent<Image>()!);
     }
 
     private static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool stretch = false)

@@ -152,9 +152,11 @@ public class HudAndCameraTests
         var left = t.World.Find("SteerLeftButton")!.GetComponent<UIRect>()!.ScreenRect.Center;
         t.World.Input.SetPointer(left, true);
         t.Frames(2);
-        Assert.Equal(-1, v.Input.Steer);
+        Assert.True(v.Input.Steer < 0, "the left arrow steers left, easing in");
+        t.Seconds(1.5f);
+        Assert.True(v.Input.Steer < -0.9f, "held, it reaches the lock");
         t.World.Input.SetPointer(left, false);
-        t.Frames(1);
+        t.Seconds(1);
         Assert.Equal(0, v.Input.Steer);
 
         // Tilt: the pointer far right stands for a tilt to the right; the accelerator pedal drives.
