@@ -23,6 +23,7 @@ public sealed class World : IDisposable
         Sequences = new SequenceRunner(this);
         Timers = new Timers(Time);
         Physics = new PhysicsWorld();
+        Actions = new ActionMap(Input);
     }
 
     public static World Current => current ?? throw new InvalidOperationException("No world is running.");
@@ -41,9 +42,12 @@ public sealed class World : IDisposable
     public SettingsStore Store { get; }
     public IPlatform Platform { get; }
     public InputState Input { get; } = new();
+    /// <summary>Which keys and pad inputs each action answers to.</summary>
+    public ActionMap Actions { get; }
     public AudioSystem Audio { get; } = new();
     public PhysicsWorld Physics { get; }
     public RenderSettings Render { get; } = new();
+    public DisplaySettings Display { get; } = new();
     public UISystem UI { get; } = new();
     public Timers Timers { get; }
     internal BehaviourSystem Behaviours { get; }

@@ -7,10 +7,10 @@ namespace Furrow.Engine;
 public abstract class KeyButton : Behaviour
 {
     private static int lastFrame = -1;
-    private static GameAction lastAction;
+    private static InputAction? lastAction;
     private static World? lastWorld;
 
-    protected abstract GameAction Action { get; }
+    protected abstract InputAction Action { get; }
 
     protected override void Update()
     {
@@ -29,11 +29,11 @@ public abstract class KeyButton : Behaviour
 /// <summary>The panel's main button: Enter (or the pad's A) presses it.</summary>
 public sealed class MainButton : KeyButton
 {
-    protected override GameAction Action => GameAction.Confirm;
+    protected override InputAction Action => UiActions.Confirm;
 }
 
 /// <summary>Escape (or the pad's Start) presses it: the pause button, and resume on the pause panel.</summary>
 public sealed class EscapeButton : KeyButton
 {
-    protected override GameAction Action => GameAction.Pause;
+    protected override InputAction Action => UiActions.Pause;
 }

@@ -79,6 +79,7 @@ public static class Keys
             }
         }
         for (int n = 0; n < 5; n++) d[PlayerCar(n).Name] = StoredKind.Int;
+        foreach (var (name, kind) in OptionKeys.Types()) d[name] = kind;
         return d;
     }
 }

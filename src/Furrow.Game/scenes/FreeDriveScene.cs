@@ -83,5 +83,23 @@ public static class FreeDriveScene
             new Vector2(1, 0), new Vector2(-440, 24), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
         Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
             new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
+        BuildPause(canvas, controlsCanvas, selector);
+    }
+
+    private static void BuildPause(GameObject canvas, GameObject controls, AutoSelectEnvironment selector)
+    {
+        var panels = Ui.Canvas("FreeDrivePanels", 30);
+        var pause = panels.AddComponent<FreeDrivePause>();
+        var win = Ui.Window(panels.Transform, "FreeDrivePausePenal", "PAUSED", new Vector2(560, 360), Ui.ButtonBlue);
+        var resume = Ui.Button(win.Transform, "FreeDriveResumeBtn", "RESUME", "Resume", pause.Resume,
+            new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(360, 76));
+        resume.GameObject.AddComponent<MainButton>();
+        resume.GameObject.AddComponent<EscapeButton>();
+        Ui.Button(win.Transform, "FreeDrivePauseHomeBtn", "HOME", "Home", selector.Home,
+            new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(240, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
+        pause.PausePenal = win.Transform.Parent!.GameObject;
+        pause.PausePenal.SetActive(false);
+        pause.Controls = controls;
+        canvas.AddComponent<FocusPause>().FreeDrive = pause;
     }
 }

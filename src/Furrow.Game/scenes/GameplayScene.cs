@@ -44,6 +44,8 @@ public static class GameplayScene
         World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
         World.Current.UI.KeyboardNavigation = false;
 
+        gc.GameObject.AddComponent<FocusPause>().Level = gc;
+
         var arrow = new GameObject("Player_Directional_Arrow");
         arrow.AddComponent<Player_Directional_Arrow>();
     }
@@ -56,6 +58,7 @@ public static class GameplayScene
         music.Bg_Music = go.AddComponent<AudioSource>();
         music.Bg_Music.Loop = true;
         music.Bg_Music.Volume = 0.55f;
+        music.Bg_Music.Channel = AudioChannel.Music;
         return music;
     }
 

@@ -142,6 +142,7 @@ public static partial class HomeMenuScene
         music.Loop = true;
         music.Volume = 0.45f;
         music.PlayOnAwake = true;
+        music.Channel = AudioChannel.Music;
         mc.MenuBg = music;
     }
 

@@ -45,6 +45,9 @@ public sealed class VehicleControls : Behaviour
     /// <summary>The on-screen wheel's turn in degrees (positive clockwise, to the right).</summary>
     public float WheelAngle => wheelAngle;
 
+    /// <summary>How strongly keys, buttons and the stick steer: 1 as made, up to 2 for a quicker lock.</summary>
+    public static float SteerSensitivity { get; set; } = 1f;
+
     /// <summary>The steering the tilt scheme reads, -1..1.</summary>
     public float Tilt => tilt;
 
@@ -74,13 +77,9 @@ public sealed class VehicleControls : Behaviour
         UpdateTilt();
         if (v is null || v.ExternalInput) return;
 
-        float throttle = InputActions.Held(GameAction.Throttle) || gasHeld ? 1 : 0;
-        float brake = InputActions.Held(GameAction.Brake) || brakeHeld ? 1 : 0;
-        float steer = (InputActions.Held(GameAction.SteerRight) ? 1 : 0) - (InputActions.Held(GameAction.SteerLeft) ? 1 : 0);
-        throttle = MathF.Max(throttle, Input.GetAxis(PadAxis.RightTrigger));
-        brake = MathF.Max(brake, Input.GetAxis(PadAxis.LeftTrigger));
-        float stick = Input.GetAxis(PadAxis.LeftX);
-        if (MathF.Abs(stick) > 0.12f) steer += stick;
+        float throttle = MathF.Max(InputActions.Value(DriveActions.Throttle), gasHeld ? 1 : 0);
+        float brake = MathF.Max(InputActions.Value(DriveActions.Brake), brakeHeld ? 1 : 0);
+        float steer = Math.Clamp((InputActions.Value(DriveActions.SteerRight) - InputActions.Value(DriveActions.SteerLeft)) * SteerSensitivity, -1, 1);
         switch (Scheme)
         {
             case ControlScheme.TouchButtons:
@@ -96,7 +95,7 @@ public sealed class VehicleControls : Behaviour
         v.Input.Throttle = throttle;
         v.Input.Brake = brake;
         v.Input.Steer = Math.Clamp(steer, -1, 1);
-        v.Input.Handbrake = InputActions.Held(GameAction.Handbrake);
+        v.Input.Handbrake = InputActions.Held(DriveActions.Handbrake);
     }
 
     private void UpdateWheel(float dt)
