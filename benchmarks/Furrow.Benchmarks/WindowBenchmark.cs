@@ -21,7 +21,7 @@ public static class WindowBenchmark
         var dir = Directory.CreateTempSubdirectory("furrow-window-bench");
         try
         {
-            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = 1280, Height = 720 };
+            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = 1280, Height = 720, SizeGiven = true };
             var backend = RaylibBackend.Create(options);
             using var session = new GameSession(options, backend, logToStderr: false);
             session.Boot(SceneNames.Loading);

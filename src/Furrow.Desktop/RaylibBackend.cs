@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IHostBackend
     private bool focusSeen;
     private bool lastFocus;
     private bool shotKeyRequested;
+    private bool fullscreenKeyRequested;
+    private readonly WindowDisplay display;
 
     private RaylibBackend(LaunchOptions options)
     {
@@ -35,7 +37,12 @@ public sealed class RaylibBackend : IHostBackend
         ui = new UiRenderer();
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
+        display = new WindowDisplay(options.SizeGiven, options.Fullscreen);
+        dataDir = options.DataDir;
     }
+
+    private readonly string dataDir;
+    private bool mappingsLoaded;
 
     public static RaylibBackend Create(LaunchOptions options) => new(options);
 
@@ -50,7 +57,7 @@ public sealed class RaylibBackend : IHostBackend
     public DrawStats SceneStats => scene.Stats;
     public DrawStats UiStats => ui.Stats;
 
-    private const double FrameInterval = 1.0 / 60.0;
+    private double FrameInterval => display.FrameInterval;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
     private double presentStart, presentEnd, sceneTime, uiTime, swapTime;
@@ -67,12 +74,12 @@ public sealed class RaylibBackend : IHostBackend
             if (now < next) Raylib.WaitTime(next - now);
             now = Raylib.GetTime();
             // After a long stall start afresh rather than rushing to catch up.
-            frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
+            frameStart = FrameInterval <= 0 || now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
         }
         else frameStart = now;
         ShowPendingFrame();
         input.Poll(state, pointerFromScript);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreenKeyRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotKeyRequested = true;
         return Raylib.GetFrameTime();
     }
@@ -81,6 +88,18 @@ public sealed class RaylibBackend : IHostBackend
     {
         presentStart = Raylib.GetTime();
         UpdateFocus(world);
+        display.Update(world.Display);
+        if (!mappingsLoaded)
+        {
+            // Here rather than at start-up, so the log of the run has the line.
+            mappingsLoaded = true;
+            input.LoadMappings(dataDir);
+        }
+        if (fullscreenKeyRequested)
+        {
+            fullscreenKeyRequested = false;
+            display.ToggleFullscreen(world.Display);
+        }
         world.UI.Layout();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
 

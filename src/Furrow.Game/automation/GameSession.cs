@@ -45,6 +45,7 @@ public sealed class GameSession : IDisposable
         Menu_Controller.isInitPart2Called = false;
         Services.Configure(this);
         OptionsApplier.ApplyAll(World);
+        World.Display.WindowChangedByPlayer += DisplayMemory.Remember;
         World.FocusChanged += focused => World.Audio.Levels.Quiet = !focused;
         GameScenes.RegisterAll(World.Scenes);
     }
