@@ -70,6 +70,7 @@ public static partial class HomeMenuScene
         var popups = Ui.Canvas("Popup Canvas", 10);
         BuildRewardPanels(popups.Transform, ctx);
         BuildFirstRun(popups.Transform, ctx);
+        BuildOptions(ctx);
 
         var top = Ui.Canvas("Loading Canvas", 40);
         mc.Ui_Loading = BuildLoading(top.Transform);

@@ -51,6 +51,22 @@ public static class ConsentDialog
         world.Timers.After(LoadDelay, Build);
     }
 
+    /// <summary>
+    /// Shows the form again whatever the status, so the user can change an earlier answer (the privacy options
+    /// of the settings); the completion follows the new answer.
+    /// </summary>
+    public static void ShowPrivacyOptionsForm(Action<ConsentError?> completion)
+    {
+        var world = World.Current;
+        if (pending is not null)
+        {
+            world.PostToMainThread(() => completion(new ConsentError(3, "The consent form is already showing.")));
+            return;
+        }
+        pending = completion;
+        world.Timers.After(LoadDelay, Build);
+    }
+
     private static void Answer(ConsentAnswer answer)
     {
         if (pending is null) return;
