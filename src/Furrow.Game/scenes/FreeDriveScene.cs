@@ -99,6 +99,7 @@ public static class FreeDriveScene
             new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(240, 66), Ui.ButtonOrange, Ui.ButtonOrangeDark, 26);
         pause.PausePenal = win.Transform.Parent!.GameObject;
         pause.PausePenal.SetActive(false);
+        GameplayOptions.Build(pause.PausePenal, Ui.Canvas("Options Canvas", 32).Transform);
         pause.Controls = controls;
         canvas.AddComponent<FocusPause>().FreeDrive = pause;
     }
