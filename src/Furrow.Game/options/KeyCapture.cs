@@ -55,7 +55,7 @@ public sealed class KeyCapture : Behaviour
         offered = binding;
         holder = taken;
         if (QuestionText is not null)
-            QuestionText.Value = $"{KeyCap.NameOf(binding)} is already used for {CaptionOf(taken)}.\nSwap the two?";
+            QuestionText.Value = $"{KeyCap.NameOf(binding)} is already used for {CaptionOf(taken)}. Swap the two?";
         Question?.SetActive(true);
     }
 
