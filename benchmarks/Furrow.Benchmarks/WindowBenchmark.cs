@@ -46,6 +46,16 @@ public static class WindowBenchmark
             }
             session.RunFor(3f);
             var level = Measure(session, backend);
+            // The same stretch of road under each graphics preset, the stored one (high) last as measured above.
+            var presets = new Figures[GraphicsPresets.Names.Length];
+            for (int p = 0; p < presets.Length; p++)
+            {
+                OptionKeys.GraphicsPreset.Set(p);
+                OptionsApplier.ApplyGraphics(session.World);
+                presets[p] = Measure(session, backend);
+            }
+            OptionKeys.GraphicsPreset.Set(OptionKeys.GraphicsPreset.Default);
+            OptionsApplier.ApplyGraphics(session.World);
             ScriptHooks.Drive?.Invoke(false);
 
             // The sky again, so that a machine that speeds up or slows down during the run does not tilt the ratio.
@@ -60,6 +70,9 @@ public static class WindowBenchmark
             Console.WriteLine($"  medians: sky only {sky.Split}; level {level.Split}");
             Console.WriteLine($"  level per frame: scene {level.SceneCalls:0} draw calls, {level.SceneVertices:0} vertices; UI {level.UiCalls:0} draw calls, {level.UiVertices:0} vertices; " +
                 $"total {level.SceneCalls + level.UiCalls:0} draw calls, {level.SceneVertices + level.UiVertices:0} vertices");
+            for (int p = 0; p < presets.Length; p++)
+                Console.WriteLine($"  preset {GraphicsPresets.Names[p],-6}: median {presets[p].Median:0.00} ms, 90th percentile {presets[p].P90:0.00} ms, " +
+                    $"scene {presets[p].SceneCalls:0} draw calls, {presets[p].SceneVertices:0} vertices");
             Console.WriteLine($"  managed bytes per level frame on the main thread: {level.BytesPerFrame:0.0}");
             Console.WriteLine($"  level / sky: {level.Median / skyMedian:0.00}");
             return 0;

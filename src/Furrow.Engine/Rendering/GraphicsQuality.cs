@@ -2,10 +2,9 @@ namespace Furrow.Engine;
 
 /// <summary>
 /// How much the renderer draws, as fractions of the full picture: how far the camera sees, how far the detailed
-/// meshes reach before the plainer ones take over, how many particles fall; and whether edges are smoothed
-/// (multisampling, where the graphics driver offers it; it takes effect when the window opens).
+/// meshes reach before the plainer ones take over, how many particles fall.
 /// </summary>
-public sealed record GraphicsQuality(float ViewDistance, float DetailDistance, float Particles, bool Multisample)
+public sealed record GraphicsQuality(float ViewDistance, float DetailDistance, float Particles)
 {
-    public static readonly GraphicsQuality Full = new(1f, 1f, 1f, true);
+    public static readonly GraphicsQuality Full = new(1f, 1f, 1f);
 }

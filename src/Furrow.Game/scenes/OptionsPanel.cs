@@ -164,7 +164,7 @@ public static class OptionsPanel
         Note(p, "Graphics Note",
             "LOW: shorter view distance, plain distant scenery close in, fewer snowflakes and raindrops.\n" +
             "MEDIUM: a longer view, more detail and particles.\n" +
-            "HIGH: everything as far as the eye can see, with smoothed edges where the graphics driver offers it (after a restart).",
+            "HIGH: everything as far as the eye can see, in full detail.",
             Row(1) + 10, 220);
         return page;
     }
