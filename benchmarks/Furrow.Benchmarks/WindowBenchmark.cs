@@ -46,7 +46,10 @@ public static class WindowBenchmark
             }
             session.RunFor(3f);
             var level = Measure(session, backend);
-            // The same stretch of road under each graphics preset, the stored one (high) last as measured above.
+            // Each graphics preset from the same spot: the driver lets go and the tractor rolls to a stop first,
+            // so the presets see the same view (with the traffic still moving).
+            ScriptHooks.Drive?.Invoke(false);
+            session.RunFor(4f);
             var presets = new Figures[GraphicsPresets.Names.Length];
             for (int p = 0; p < presets.Length; p++)
             {
@@ -56,7 +59,6 @@ public static class WindowBenchmark
             }
             OptionKeys.GraphicsPreset.Set(OptionKeys.GraphicsPreset.Default);
             OptionsApplier.ApplyGraphics(session.World);
-            ScriptHooks.Drive?.Invoke(false);
 
             // The sky again, so that a machine that speeds up or slows down during the run does not tilt the ratio.
             session.World.Scenes.LoadScene(EnvironmentScenes.SkyOnlyScene);
@@ -71,7 +73,7 @@ public static class WindowBenchmark
             Console.WriteLine($"  level per frame: scene {level.SceneCalls:0} draw calls, {level.SceneVertices:0} vertices; UI {level.UiCalls:0} draw calls, {level.UiVertices:0} vertices; " +
                 $"total {level.SceneCalls + level.UiCalls:0} draw calls, {level.SceneVertices + level.UiVertices:0} vertices");
             for (int p = 0; p < presets.Length; p++)
-                Console.WriteLine($"  preset {GraphicsPresets.Names[p],-6}: median {presets[p].Median:0.00} ms, 90th percentile {presets[p].P90:0.00} ms, " +
+                Console.WriteLine($"  standing, preset {GraphicsPresets.Names[p],-6}: median {presets[p].Median:0.00} ms, 90th percentile {presets[p].P90:0.00} ms, " +
                     $"scene {presets[p].SceneCalls:0} draw calls, {presets[p].SceneVertices:0} vertices");
             Console.WriteLine($"  managed bytes per level frame on the main thread: {level.BytesPerFrame:0.0}");
             Console.WriteLine($"  level / sky: {level.Median / skyMedian:0.00}");

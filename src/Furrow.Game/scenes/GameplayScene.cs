@@ -42,6 +42,7 @@ public static class GameplayScene
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
         GameplayOptions.Build(gc.PausePenal!, Ui.Canvas("Options Canvas", 32).Transform);
+        CueColours.Prepare(gc);
         World.Current.Find("ResumeBtn")?.AddComponent<EscapeButton>();
         World.Current.UI.KeyboardNavigation = false;
 

@@ -250,7 +250,7 @@ public static class OptionsPanel
     {
         var page = Page(w, "OptionsAccessibilityPage");
         var p = page.Transform;
-        Toggle(p, "ColourBlindChoice", "Colour-blind-safe cues", Row(0), OptionKeys.ColourBlindMode, () => { });
+        Toggle(p, "ColourBlindChoice", "Colour-blind-safe cues", Row(0), OptionKeys.ColourBlindMode, () => CueColours.Apply(World.Current));
         Note(p, "Accessibility Note",
             "Route cues (the guide arrow, checkpoint markers, the parking bay, the minimap and the hit flash) take colours " +
             "that stay apart with any kind of colour blindness, and each cue keeps a shape of its own.",
