@@ -48,6 +48,8 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public RenderSettings Render { get; } = new();
     public DisplaySettings Display { get; } = new();
+    /// <summary>Poses of moving objects between ticks, for drawing.</summary>
+    public Interpolation Interpolation { get; } = new();
     public UISystem UI { get; } = new();
     public Timers Timers { get; }
     internal BehaviourSystem Behaviours { get; }
@@ -85,6 +87,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
+        Interpolation.Capture();
         Time.BeginFrame(realDelta);
         Scenes.ProcessQueued();
         Behaviours.RunStarts();

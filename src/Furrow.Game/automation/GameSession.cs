@@ -90,7 +90,13 @@ public sealed class GameSession : IDisposable
         }
         for (int i = 0; i < ticks; i++)
             if (!Tick()) return false;
-        backend?.Present(World);
+        if (backend is not null)
+        {
+            // Between ticks the moving objects are drawn part way along, then put back for the next tick.
+            if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
+            try { backend.Present(World); }
+            finally { World.Interpolation.Restore(); }
+        }
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }

@@ -63,6 +63,7 @@ public static class FreeDriveScene
         var rccCamera = rccObject.AddComponent<Camera>();
         rccCamera.Depth = 1;
         var chase = rccObject.AddComponent<VehicleCamera>();
+        rccObject.AddComponent<Interpolated>();
         chase.Target = tractor.Transform;
         var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
         tractorCamObject.Transform.LocalPosition = new Vector3(-5.5f, 2.6f, -7.5f);

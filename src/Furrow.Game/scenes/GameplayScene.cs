@@ -27,6 +27,7 @@ public static class GameplayScene
         gc.RccCam = cameraRig.AddComponent<Camera>();
         gc.RccCam.Depth = 1;
         var chase = cameraRig.AddComponent<VehicleCamera>();
+        cameraRig.AddComponent<Interpolated>();
         chase.ThirdPersonDistance = 15;
         chase.ThirdPersonHeight = 3;
 
