@@ -9,7 +9,8 @@ namespace Furrow.Game;
 public sealed class KeyCapture : Behaviour
 {
     private const float AxisPull = 0.6f;
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    // F11 (full screen) and F12 (screenshot) belong to the window and cannot be bound.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.F11 or Key.F12)).ToArray();
     private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
     private static readonly PadAxis[] AllAxes = Enum.GetValues<PadAxis>();
 
