@@ -252,8 +252,9 @@ public static class OptionsPanel
         var p = page.Transform;
         Toggle(p, "ColourBlindChoice", "Colour-blind-safe cues", Row(0), OptionKeys.ColourBlindMode, () => CueColours.Apply(World.Current));
         Note(p, "Accessibility Note",
-            "Route cues (the guide arrow, checkpoint markers, the parking bay, the minimap and the hit flash) take colours " +
-            "that stay apart with any kind of colour blindness, and each cue keeps a shape of its own.",
+            "Checkpoint gates and markers, the parking bay and the hit and checkpoint flashes take colours that stay apart " +
+            "with any kind of colour blindness. Each cue keeps a shape of its own, and the flashes show a cross for a hit " +
+            "and a tick for a checkpoint.",
             Row(1) + 10, 120);
         return page;
     }
