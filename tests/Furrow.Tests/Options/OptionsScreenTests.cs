@@ -99,6 +99,32 @@ public class OptionsScreenTests
             """));
     }
 
+    [Fact]
+    public void The_audio_page_sound_switch_is_the_menu_mute_and_keeps_the_sound_key()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(0, Play(dir, """
+            waitfor scene Home_Menu 40
+            set store PlayerSession 1
+            load scene Home_Menu
+            wait 0.5
+            click OptionsBtn
+            expect text "SoundSwitch Value" "ON"
+            click "SoundSwitch Next"
+            expect store Sound 1
+            expect text "SoundSwitch Value" "OFF"
+            click OptionsCloseBtn
+            click SoundBtn
+            expect store Sound 0
+            click OptionsBtn
+            expect text "SoundSwitch Value" "ON"
+            click "SoundSwitch Previous"
+            expect store Sound 1
+            """));
+        using var again = new Headless(dataDir: dir);
+        Assert.Equal(1, Furrow.Game.Keys.Sound.Get());
+    }
+
     [Theory]
     [InlineData(null, 100)]
     [InlineData(40, 40)]
