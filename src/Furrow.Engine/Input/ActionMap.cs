@@ -51,8 +51,16 @@ public sealed class ActionMap
             var b = list[i];
             if (b.Device == BindingDevice.Key && input.GetKeyDown(b.Key)) return true;
             if (b.Device == BindingDevice.PadButton && input.GetPadButtonDown(b.Button)) return true;
+            if (b.Device is BindingDevice.PadAxisPlus or BindingDevice.PadAxisMinus && PushedPastHalf(b)) return true;
         }
         return false;
+    }
+
+    /// <summary>An axis counts as pressed on the frame it passes half its travel.</summary>
+    private bool PushedPastHalf(InputBinding b)
+    {
+        float sign = b.Device == BindingDevice.PadAxisPlus ? 1 : -1;
+        return sign * input.GetAxis(b.Axis) > 0.5f && sign * input.GetAxisLastFrame(b.Axis) <= 0.5f;
     }
 
     /// <summary>How far the action is pushed, 0..1: keys and buttons give 1, axes their travel past the dead zone.</summary>

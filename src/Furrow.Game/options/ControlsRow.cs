@@ -31,7 +31,8 @@ public sealed class ControlsRow : Behaviour
             Caps[1].Show(null);
             Caps[2].Show(InputBinding.Of(PadButton.DpadUp));
             Caps[2].Caption!.Value = "D-pad";
-            Caps[3].Show(null);
+            Caps[3].Show(InputBinding.Plus(PadAxis.LeftX));
+            Caps[3].Caption!.Value = "L stick";
             return;
         }
         var editor = new BindingEditor(World.Current.Actions);
