@@ -26,7 +26,14 @@ public static class WindowBenchmark
     /// The graphics settings measured in turn; each entry prepares the game for its figures. Only the game's one
     /// look exists so far: a graphics preset becomes one more entry here.
     /// </summary>
-    private static readonly (string name, Action apply)[] Setups = [("default", () => { })];
+    /// <summary>Each graphics preset of the options, applied to the running world.</summary>
+    private static readonly (string name, Action apply)[] Setups = GraphicsPresets.Names
+        .Select((name, preset) => (name, (Action)(() =>
+        {
+            OptionKeys.GraphicsPreset.Set(preset);
+            OptionsApplier.ApplyGraphics(World.Current);
+        })))
+        .ToArray();
 
     private enum Stretch { Empty, Sky, Level }
 
@@ -39,7 +46,7 @@ public static class WindowBenchmark
         var dir = Directory.CreateTempSubdirectory("furrow-window-bench");
         try
         {
-            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = Sizes[0].width, Height = Sizes[0].height };
+            var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = Sizes[0].width, Height = Sizes[0].height, SizeGiven = true };
             var backend = RaylibBackend.Create(options);
             using var session = new GameSession(options, backend, logToStderr: false);
             session.Boot(SceneNames.Loading);

@@ -78,17 +78,17 @@ internal sealed class InputMapper
             if (c < AsciiText.Length) input.Type(AsciiText[c]);
             else if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) input.Type(char.ConvertFromUtf32(c));
 
-        bool pad = Raylib.IsGamepadAvailable(0);
-        if (pad)
+        int pad = ActivePad();
+        if (pad >= 0)
         {
             input.GamepadConnected = true;
-            Axis(input, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            Axis(input, PadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            Axis(input, PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
-            Axis(input, PadAxis.RightY, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            Axis(input, PadAxis.LeftTrigger, Trigger(GamepadAxis.LeftTrigger));
-            Axis(input, PadAxis.RightTrigger, Trigger(GamepadAxis.RightTrigger));
-            foreach (var (button, engine) in PadMap) Button(input, engine, Raylib.IsGamepadButtonDown(0, button));
+            Axis(input, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            Axis(input, PadAxis.LeftY, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            Axis(input, PadAxis.RightX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+            Axis(input, PadAxis.RightY, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            Axis(input, PadAxis.LeftTrigger, Trigger(pad, GamepadAxis.LeftTrigger));
+            Axis(input, PadAxis.RightTrigger, Trigger(pad, GamepadAxis.RightTrigger));
+            foreach (var (button, engine) in PadMap) Button(input, engine, Raylib.IsGamepadButtonDown(pad, button));
         }
         else if (padWasConnected)
         {
@@ -97,7 +97,56 @@ internal sealed class InputMapper
             for (int a = 0; a < axes.Length; a++) Axis(input, (PadAxis)a, 0);
             foreach (var (_, engine) in PadMap) Button(input, engine, false);
         }
-        padWasConnected = pad;
+        padWasConnected = pad >= 0;
+    }
+
+    private const int MaxPads = 4;
+    private int activePad = -1;
+
+    /// <summary>
+    /// The pad in use: the first one that gives input (a button or a stick pushed well past rest). It stays in use
+    /// until it is unplugged; then the next pad to give input takes over.
+    /// </summary>
+    private int ActivePad()
+    {
+        if (activePad >= 0 && Raylib.IsGamepadAvailable(activePad)) return activePad;
+        if (activePad >= 0) Log.Info($"Gamepad {activePad} disconnected.");
+        activePad = -1;
+        for (int p = 0; p < MaxPads; p++)
+        {
+            if (!Raylib.IsGamepadAvailable(p) || !GivesInput(p)) continue;
+            activePad = p;
+            Log.Info($"Gamepad {p} in use: {Raylib.GetGamepadName_(p)}");
+            break;
+        }
+        return activePad;
+    }
+
+    private static bool GivesInput(int pad)
+    {
+        foreach (var (button, _) in PadMap) if (Raylib.IsGamepadButtonDown(pad, button)) return true;
+        return MathF.Abs(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)) > 0.5f
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)) > 0.5f
+            || Trigger(pad, GamepadAxis.RightTrigger) > 0.5f || Trigger(pad, GamepadAxis.LeftTrigger) > 0.5f;
+    }
+
+    /// <summary>Loads the SDL-format mappings of a "gamecontrollerdb.txt" in the data dir, when there is one.</summary>
+    public void LoadMappings(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "gamecontrollerdb.txt");
+        if (!File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path);
+            int lines = GamepadMappings.Count(text);
+            if (lines == 0) { Log.Warning("gamecontrollerdb.txt holds no gamepad mappings; ignored."); return; }
+            int result = Raylib.SetGamepadMappings(text);
+            Log.Info($"Loaded {lines} gamepad mappings from gamecontrollerdb.txt" + (result > 0 ? "." : " (the window library refused them)."));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read gamecontrollerdb.txt: {e.Message}");
+        }
     }
 
     private void Axis(InputState input, PadAxis axis, float value)
@@ -115,7 +164,7 @@ internal sealed class InputMapper
     }
 
     /// <summary>Raylib reports triggers in -1 (released) .. 1 (fully pulled); the engine wants 0..1.</summary>
-    private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f, 0f, 1f);
+    private static float Trigger(int pad, GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(pad, axis) + 1f) * 0.5f, 0f, 1f);
 
     private static KeyboardKey[] BuildKeyMap()
     {

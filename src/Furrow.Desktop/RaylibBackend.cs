@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IHostBackend
     private bool focusSeen;
     private bool lastFocus;
     private bool shotKeyRequested;
+    private bool fullscreenKeyRequested;
+    private readonly WindowDisplay display;
 
     private RaylibBackend(LaunchOptions options)
     {
@@ -40,9 +42,13 @@ public sealed class RaylibBackend : IHostBackend
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
         nativeCopy = NativeScreenshotCopy.Redirect(options.DataDir);
+        display = new WindowDisplay(options.SizeGiven, options.Fullscreen);
+        dataDir = options.DataDir;
     }
 
     private readonly NativeScreenshotCopy nativeCopy;
+    private readonly string dataDir;
+    private bool mappingsLoaded;
 
     public static RaylibBackend Create(LaunchOptions options) => new(options);
 
@@ -57,7 +63,7 @@ public sealed class RaylibBackend : IHostBackend
     public DrawStats SceneStats => scene.Stats;
     public DrawStats UiStats => ui.Stats;
 
-    private const double FrameInterval = 1.0 / 60.0;
+    private double FrameInterval => display.FrameInterval;
     private readonly FrameTimes frameTimes = new();
     private double frameStart = -1;
     private double presentStart, presentEnd, sceneTime, uiTime, swapTime, updateStart;
@@ -80,13 +86,13 @@ public sealed class RaylibBackend : IHostBackend
             WaitWatchingInput(next, state, pointerFromScript);
             now = Raylib.GetTime();
             // After a long stall start afresh rather than rushing to catch up.
-            frameStart = now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
+            frameStart = FrameInterval <= 0 || now - next > FrameInterval ? now : Math.Max(next, now - FrameInterval);
         }
         else frameStart = now;
         ShowPendingFrame();
         input.Poll(state, pointerFromScript);
         // The engine's edges, not raylib's: the polls during the wait have moved raylib's on.
-        if (state.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (state.GetKeyDown(Key.F11)) fullscreenKeyRequested = true;
         if (state.GetKeyDown(Key.F12))
         {
             // The swap that read this press also let raylib save its own copy; only the game's is kept.
@@ -116,6 +122,18 @@ public sealed class RaylibBackend : IHostBackend
     {
         presentStart = Raylib.GetTime();
         UpdateFocus(world);
+        display.Update(world.Display);
+        if (!mappingsLoaded)
+        {
+            // Here rather than at start-up, so the log of the run has the line.
+            mappingsLoaded = true;
+            input.LoadMappings(dataDir);
+        }
+        if (fullscreenKeyRequested)
+        {
+            fullscreenKeyRequested = false;
+            display.ToggleFullscreen(world.Display);
+        }
         world.UI.Layout();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
 

@@ -29,6 +29,7 @@ public sealed class World : IDisposable
         Sequences = new SequenceRunner(this);
         Timers = new Timers(Time);
         Physics = new PhysicsWorld();
+        Actions = new ActionMap(Input);
     }
 
     public static World Current => current ?? throw new InvalidOperationException("No world is running.");
@@ -64,9 +65,14 @@ public sealed class World : IDisposable
     public SettingsStore Store { get; }
     public IPlatform Platform { get; }
     public InputState Input { get; } = new();
+    /// <summary>Which keys and pad inputs each action answers to.</summary>
+    public ActionMap Actions { get; }
     public AudioSystem Audio { get; } = new();
     public PhysicsWorld Physics { get; }
     public RenderSettings Render { get; } = new();
+    public DisplaySettings Display { get; } = new();
+    /// <summary>Poses of moving objects between ticks, for drawing.</summary>
+    public Interpolation Interpolation { get; } = new();
     public UISystem UI { get; } = new();
     public Timers Timers { get; }
     internal BehaviourSystem Behaviours { get; }
@@ -104,6 +110,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void RunFrame(float realDelta)
     {
+        Interpolation.Capture();
         Time.BeginFrame(realDelta);
         frameOpen = true;
         Scenes.ProcessQueued();

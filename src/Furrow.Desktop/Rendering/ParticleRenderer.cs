@@ -33,6 +33,9 @@ internal sealed class ParticleRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>The graphics preset's share of each effect's particles, 0..1.</summary>
+    public float Share { get; set; } = 1f;
+
     public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 eye, Vector3 camRight, Vector3 camUp, float time, DrawStats stats)
     {
         if (effects.Count == 0) return;
@@ -49,7 +52,7 @@ internal sealed class ParticleRenderer : IDisposable
             }
             var origin = fx.FollowCamera ? eye : fx.Transform.Position;
             var extent = Vector3.Max(fx.Extent, new Vector3(0.1f));
-            int count = Math.Min(fx.Count, MaxParticles);
+            int count = Math.Min((int)(fx.Count * Math.Clamp(Share, 0f, 1f)), MaxParticles);
             switch (fx.Style)
             {
                 case ParticleStyle.Rain: DrawRain(fx, origin, extent, count, time); stats.Add(1, 2 * count); break;

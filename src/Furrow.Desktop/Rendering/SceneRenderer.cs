@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int drawCount;
     private Vector3 eyeNow; // the eye of the frame being collected, for the draws' depths
+    private float detailReach = 1f; // the graphics preset's share of each stand-in's distance
     private static readonly DrawOrder Order = new();
     private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
     private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime, skyNoise;
@@ -164,7 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(1, height);
         float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
         float near = Math.Max(0.01f, cam.NearClip);
-        float far = Math.Max(near + 0.1f, cam.FarClip);
+        float far = Math.Max(near + 0.1f, cam.FarClip * Math.Clamp(render.Quality.ViewDistance, 0.1f, 1f));
+        detailReach = Math.Clamp(render.Quality.DetailDistance, 0.1f, 1f);
+        particles.Share = render.Quality.Particles;
         float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
 
         Light? sun = null;
@@ -268,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < lods.Length; k++)
         {
             meshes.TryGet(lods[k].Mesh, out _, out _, out _);
-            if (distance > lods[k].Beyond) chosen = lods[k].Mesh;
+            if (distance > lods[k].Beyond * detailReach) chosen = lods[k].Mesh;
         }
         return chosen;
     }

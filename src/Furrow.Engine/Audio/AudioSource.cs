@@ -1,5 +1,8 @@
 namespace Furrow.Engine;
 
+/// <summary>The two groups of sounds the player can set apart.</summary>
+public enum AudioChannel { Effects, Music }
+
 /// <summary>Plays clips: one main clip (looped or not) plus any number of one-shots on top.</summary>
 public sealed class AudioSource : Behaviour
 {
@@ -12,6 +15,9 @@ public sealed class AudioSource : Behaviour
     public float Pitch { get; set; } = 1f;
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Which of the player's volume sliders, besides the master, this source follows.</summary>
+    public AudioChannel Channel { get; set; }
 
     public bool IsPlaying => (Main.Clip is not null && Main.Playing) || OneShots.Count > 0;
 

@@ -20,6 +20,9 @@ public sealed class AudioSystem
 
     public IAudioOutput? Output { get; set; }
 
+    /// <summary>The player's own volume levels, 0..1, on top of the listener volume: overall, music, effects.</summary>
+    public AudioLevels Levels { get; } = new();
+
     /// <summary>The listener's master volume, 0..1.</summary>
     public float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
 
@@ -45,7 +48,7 @@ public sealed class AudioSystem
             var s = sources[i];
             if (!s.IsAlive || !s.IsPlaying) { sources.RemoveAt(i); continue; }
             if (!s.IsActiveAndEnabled) continue;
-            float gain = s.Mute ? 0 : s.Volume * masterVolume;
+            float gain = s.Mute ? 0 : s.Volume * masterVolume * Levels.Gain(s.Channel);
             bool heard = mixing && gain > 0;
             Run(ref s.Main, s, frames, gain, heard, s.Loop);
             for (int k = s.OneShots.Count - 1; k >= 0; k--)

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly bool[] pad = new bool[ButtonCount];
     private readonly bool[] padDown = new bool[ButtonCount];
     private readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
+    private readonly float[] lastFrameAxes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly System.Text.StringBuilder typed = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -37,6 +38,9 @@ public sealed class InputState
     public bool GetPadButton(PadButton b) => pad[(int)b] || padDown[(int)b];
     public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
     public float GetAxis(PadAxis a) => axes[(int)a];
+
+    /// <summary>The axis as the previous frame saw it, to tell when a stick is pushed past a point.</summary>
+    public float GetAxisLastFrame(PadAxis a) => lastFrameAxes[(int)a];
 
     public void SetKey(Key k, bool down)
     {
@@ -72,6 +76,7 @@ public sealed class InputState
         Array.Clear(keysDown);
         Array.Clear(keysUp);
         Array.Clear(padDown);
+        Array.Copy(axes, lastFrameAxes, axes.Length);
         PointerPressed = false;
         PointerReleased = false;
         ScrollWheel = 0;

@@ -30,6 +30,14 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>Sets the local pose exactly as given (no normalising), to put back a pose read before.</summary>
+    internal void SetLocalPoseExactly(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        Moved();
+    }
+
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;

@@ -11,6 +11,9 @@ public sealed class RenderSettings
     /// <summary>Where fog begins, as a fraction of the camera's far clip; it is full at the far clip.</summary>
     public float FogStartFraction { get; set; } = 0.45f;
 
+    /// <summary>The player's graphics preset.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.Full;
+
     internal List<Camera> Cameras { get; } = new();
     public IEnumerable<Camera> AllCameras => Cameras;
 

@@ -6,9 +6,9 @@ namespace Furrow.Engine;
 /// </summary>
 public abstract class KeyButton : Behaviour
 {
-    private sealed class LastPress { public int Frame = -1; public GameAction Action; }
+    private sealed class LastPress { public int Frame = -1; public InputAction? Action; }
 
-    protected abstract GameAction Action { get; }
+    protected abstract InputAction Action { get; }
 
     /// <summary>Whether the action is left to the highlighted button while keyboard navigation has one.</summary>
     protected virtual bool YieldsToSelection => false;
@@ -32,7 +32,7 @@ public abstract class KeyButton : Behaviour
 /// <summary>The panel's main button: Enter (or the pad's A) presses it.</summary>
 public sealed class MainButton : KeyButton
 {
-    protected override GameAction Action => GameAction.Confirm;
+    protected override InputAction Action => UiActions.Confirm;
 
     // Navigation presses the highlighted button on Enter; pressing this one as well would press twice.
     protected override bool YieldsToSelection => true;
@@ -41,5 +41,5 @@ public sealed class MainButton : KeyButton
 /// <summary>Escape (or the pad's Start) presses it: the pause button, and resume on the pause panel.</summary>
 public sealed class EscapeButton : KeyButton
 {
-    protected override GameAction Action => GameAction.Pause;
+    protected override InputAction Action => UiActions.Pause;
 }

@@ -47,6 +47,18 @@ public sealed class UISystem
 
     internal void AddCanvas(Canvas c) => canvases.Add(c);
 
+    /// <summary>
+    /// The player's UI size, 0.75..1.5. Above 1 the canvas would shrink below the size the panels are made for,
+    /// so the growth stops where the canvas still holds 90% of it.
+    /// </summary>
+    public float UserScale { get; set; } = 1f;
+
+    private static float ScaleFor(float user)
+    {
+        float u = Math.Clamp(float.IsNaN(user) ? 1 : user, 0.75f, 1.5f);
+        return MathF.Min(u, 1 / 0.9f);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         screenW = Math.Max(1, width);
@@ -67,7 +79,7 @@ public sealed class UISystem
     {
         canvases.RemoveAll(static c => !c.IsAlive);
         SortCanvases();
-        Scale = MathF.Min(screenW / Canvas.ReferenceSize.X, screenH / Canvas.ReferenceSize.Y);
+        Scale = MathF.Min(screenW / Canvas.ReferenceSize.X, screenH / Canvas.ReferenceSize.Y) * ScaleFor(UserScale);
         var size = new Vector2(screenW / Scale, screenH / Scale);
         var full = new Rect(0, 0, screenW, screenH);
         drawList.Clear();
@@ -220,12 +232,12 @@ public sealed class UISystem
         Selected ??= TopmostMainButton();
         if (!KeyboardNavigation) return;
         Vector2 dir = Vector2.Zero;
-        if (InputActions.Pressed(GameAction.NavigateUp)) dir = new Vector2(0, -1);
-        else if (InputActions.Pressed(GameAction.NavigateDown)) dir = new Vector2(0, 1);
-        else if (InputActions.Pressed(GameAction.NavigateLeft)) dir = new Vector2(-1, 0);
-        else if (InputActions.Pressed(GameAction.NavigateRight)) dir = new Vector2(1, 0);
+        if (InputActions.Pressed(UiActions.NavigateUp)) dir = new Vector2(0, -1);
+        else if (InputActions.Pressed(UiActions.NavigateDown)) dir = new Vector2(0, 1);
+        else if (InputActions.Pressed(UiActions.NavigateLeft)) dir = new Vector2(-1, 0);
+        else if (InputActions.Pressed(UiActions.NavigateRight)) dir = new Vector2(1, 0);
         if (dir != Vector2.Zero) Selected = Neighbour(Selected, dir);
-        if (Selected is not null && InputActions.Pressed(GameAction.Confirm)) PressFromInput(Selected);
+        if (Selected is not null && InputActions.Pressed(UiActions.Confirm)) PressFromInput(Selected);
     }
 
     private Button? TopmostMainButton()

@@ -46,6 +46,9 @@ public sealed class GameSession : IDisposable
         if (backend is not null && backend.Audio is null) Log.Warning("No audio device: the game runs silent.");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         SimulatedComponents.Configure(this);
+        OptionsApplier.ApplyAll(World);
+        World.Display.WindowChangedByPlayer += DisplayMemory.Remember;
+        World.FocusChanged += focused => World.Audio.Levels.Quiet = !focused;
         GameScenes.RegisterAll(World.Scenes);
     }
 
@@ -73,16 +76,38 @@ public sealed class GameSession : IDisposable
         return ExitCode;
     }
 
-    /// <summary>Runs one frame; false when the run is over.</summary>
+    /// <summary>
+    /// Runs one drawn frame; false when the run is over. The game itself always moves in fixed ticks of
+    /// <see cref="FixedStep"/>: headless and <c>--fixed-step</c> runs one per frame, a window as many as the wall
+    /// clock has let pass (none, one or several), so a windowed run plays exactly like a headless one.
+    /// </summary>
     public bool Step()
     {
-        float dt = FixedStep;
+        int ticks = 1;
         if (backend is not null)
         {
             float real = backend.BeginFrame(World.Input, script is not null);
-            if (!Options.FixedStep) dt = Math.Clamp(real, 0.0001f, 0.1f);
             if (backend.ShouldClose) { Shutdown(); return false; }
+            if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f));
         }
+        for (int i = 0; i < ticks; i++)
+            if (!Tick()) return false;
+        if (backend is not null)
+        {
+            // Between ticks the moving objects are drawn part way along, then put back for the next tick.
+            if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
+            try { backend.Present(World); }
+            finally { World.Interpolation.Restore(); }
+        }
+        if (World.QuitRequested) { Shutdown(); return false; }
+        return true;
+    }
+
+    private readonly TickAccumulator accumulator = new(FixedStep);
+
+    /// <summary>One fixed tick of the game, with the script's turn before and after it.</summary>
+    private bool Tick()
+    {
         if (script is not null)
         {
             var state = script.BeforeFrame();
@@ -93,14 +118,13 @@ public sealed class GameSession : IDisposable
                 return false;
             }
         }
-        try { World.RunFrame(dt); }
+        try { World.RunFrame(FixedStep); }
         catch (Exception e)
         {
             FrameFaults.Report("frame", e);
             World.FinishFrame();
         }
         script?.AfterFrame();
-        backend?.Present(World);
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
+    /// <summary>The size came from <c>--size</c>: it holds for this run instead of the stored one.</summary>
+    public bool SizeGiven { get; set; }
     public int? Seed { get; set; }
     public bool DumpStore { get; set; }
     public bool Version { get; set; }
@@ -85,7 +87,7 @@ public sealed class LaunchOptions
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
                             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
                             throw new LaunchOptionsException($"--size: '{v}' is not WIDTHxHEIGHT (at least 320x200)");
-                        o.Width = w; o.Height = h;
+                        o.Width = w; o.Height = h; o.SizeGiven = true;
                         break;
                     }
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -113,6 +113,12 @@ public sealed class ScriptRunner
             case "key":
                 Key(l, Arg(1), ParseKey(l, Arg(2)));
                 break;
+            case "pad":
+                Pad(l, Arg(1), Arg(2));
+                break;
+            case "focus":
+                World.SetFocus(Arg(1) switch { "gained" => true, "lost" => false, _ => throw Error($"focus: expected lost or gained, not {l[1]}") });
+                break;
             case "type":
                 {
                     if (!ui.Type(Arg(1), Arg(2))) throw Error($"no active text field named {l[1]}");
@@ -227,6 +233,32 @@ public sealed class ScriptRunner
                 pending = () => up;
                 break;
             default: throw new ScriptException(l.Number, $"key: expected down, up or tap, not {action}");
+        }
+    }
+
+    private void Pad(ScriptLine l, string action, string name)
+    {
+        World.Input.GamepadConnected = true;
+        if (action == "axis")
+        {
+            string value = l.Count > 3 ? l[3] : throw new ScriptException(l.Number, "pad axis: missing value");
+            var error = PadNames.TryAxis(name, value, out var axis, out float v);
+            if (error is not null) throw new ScriptException(l.Number, error);
+            World.Input.SetAxis(axis, v);
+            return;
+        }
+        if (!PadNames.TryButton(name, out var button)) throw new ScriptException(l.Number, $"unknown pad button '{name}'");
+        switch (action)
+        {
+            case "down": World.Input.SetPadButton(button, true); break;
+            case "up": World.Input.SetPadButton(button, false); break;
+            case "tap":
+                World.Input.SetPadButton(button, true);
+                bool up = false;
+                afterFrame = () => { World.Input.SetPadButton(button, false); up = true; };
+                pending = () => up;
+                break;
+            default: throw new ScriptException(l.Number, $"pad: expected down, up, tap or axis, not {action}");
         }
     }
 

@@ -96,6 +96,7 @@ public static class Keys
                 d[BestStars(mode, level).Name] = StoredKind.Int;
                 d[BestTime(mode, level).Name] = StoredKind.Float;
             }
+        foreach (var (name, kind) in OptionKeys.Types()) d[name] = kind;
         return d;
     }
 }

@@ -22,7 +22,7 @@ public sealed class CameraViewSwitch : Behaviour
 
     protected override void Update()
     {
-        if (Camera is null || Time.TimeScale < 0.5f || !InputActions.Pressed(GameAction.CameraView)) return;
+        if (Camera is null || Time.TimeScale < 0.5f || !InputActions.Pressed(GameActions.CameraView)) return;
         Next();
     }
 

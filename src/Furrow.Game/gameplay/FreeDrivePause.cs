@@ -4,7 +4,7 @@ namespace Furrow.Game;
 
 /// <summary>
 /// Pausing free drive: the clock nearly stops and the sound goes quiet, the driving controls and buttons give way to
-/// the pause panel; resuming brings them back. Restart and home leave the pause behind them.
+/// the pause panel until the player resumes; restart and home leave the pause behind them.
 /// </summary>
 public sealed class FreeDrivePause : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class FreeDrivePause : Behaviour
 
     public void Pause()
     {
+        if (IsPaused || Time.TimeScale < 1) return;
         Time.TimeScale = PausedScale;
         AudioListener.Volume = PausedScale;
         AllControls?.SetActive(false);
@@ -40,5 +41,10 @@ public sealed class FreeDrivePause : Behaviour
         Time.TimeScale = 1;
         AudioListener.Volume = Keys.Sound.Get() == 1 ? 0 : 1;
         leave();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsPaused) Time.TimeScale = 1;
     }
 }

@@ -362,6 +362,20 @@ public sealed class Game_Controller : Behaviour
         else PausePenal?.SetActive(true);
     }
 
+    /// <summary>
+    /// Pauses a level in play without an ad, as when the window loses the focus: silent on the pause panel
+    /// until the player resumes. A level already paused, ended or out of time is left as it is.
+    /// </summary>
+    public void PauseQuietly()
+    {
+        if (LevelEnded || !isRunning || Time.TimeScale < 1 || (PausePenal?.ActiveSelf ?? false)) return;
+        Time.TimeScale = PausedScale;
+        AudioListener.Volume = PausedScale;
+        AllControls?.SetActive(false);
+        HudCanvas?.SetActive(false);
+        PausePenal?.SetActive(true);
+    }
+
     private IEnumerator PauseMenu()
     {
         if (Ads is { } ads) yield return AdBreak(ads);

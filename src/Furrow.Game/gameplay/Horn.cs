@@ -24,7 +24,7 @@ public sealed class Horn : Behaviour
 
     protected override void Update()
     {
-        bool held = InputActions.Held(GameAction.Horn);
+        bool held = InputActions.Held(GameActions.Horn);
         if (held == key) return;
         key = held;
         Apply();

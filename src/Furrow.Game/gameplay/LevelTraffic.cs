@@ -23,6 +23,7 @@ public sealed class LevelTraffic : Behaviour
     public static TrafficCar CreateCar(int type, Transform parent)
     {
         var car = TrafficCarModels.Build(type, parent);
+        car.GameObject.AddComponent<Interpolated>();
         var body = car.Transform.Find("Body")?.GameObject;
         if (body is not null)
         {

@@ -41,7 +41,7 @@ public sealed class Minimap : Behaviour
 
     protected override void Update()
     {
-        if (Time.TimeScale > 0.5f && InputActions.Pressed(GameAction.Minimap)) Toggle();
+        if (Time.TimeScale > 0.5f && InputActions.Pressed(GameActions.Minimap)) Toggle();
     }
 
     protected override void LateUpdate()

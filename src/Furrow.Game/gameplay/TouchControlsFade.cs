@@ -68,7 +68,7 @@ public sealed class TouchControlsFade : Behaviour
     }
 
     private static bool DrivenByKeysOrPad() =>
-        InputActions.Held(GameAction.Throttle) || InputActions.Held(GameAction.Brake) || InputActions.Held(GameAction.SteerLeft)
-        || InputActions.Held(GameAction.SteerRight) || InputActions.Held(GameAction.Handbrake)
+        InputActions.Held(GameActions.Throttle) || InputActions.Held(GameActions.Brake) || InputActions.Held(GameActions.SteerLeft)
+        || InputActions.Held(GameActions.SteerRight) || InputActions.Held(GameActions.Handbrake)
         || MathF.Abs(Input.GetAxis(PadAxis.LeftX)) > 0.2f || Input.GetAxis(PadAxis.RightTrigger) > 0.1f || Input.GetAxis(PadAxis.LeftTrigger) > 0.1f;
 }

@@ -212,7 +212,7 @@ public sealed class Menu_Controller : Behaviour
         }
     }
 
-    private void ApplySound(int sound)
+    public void ApplySound(int sound)
     {
         switch (sound)
         {

@@ -63,6 +63,7 @@ public static class FreeDriveScene
         var rccCamera = rccObject.AddComponent<Camera>();
         rccCamera.Depth = 1;
         var chase = rccObject.AddComponent<VehicleCamera>();
+        rccObject.AddComponent<Interpolated>();
         chase.Target = tractor.Transform;
         rccObject.AddComponent<CameraViewSwitch>().Camera = chase;
         var tractorCamObject = new GameObject("TractorCamera", tractor.Transform);
@@ -98,7 +99,7 @@ public static class FreeDriveScene
             .GameObject.AddComponent<EscapeButton>();
 
         var panels = Ui.Canvas("Free Drive Panels", 30);
-        var win = Ui.Window(panels.Transform, "PausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
+        var win = Ui.Window(panels.Transform, "FreeDrivePausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
         var w = win.Transform;
         var resume = Ui.Button(w, "ResumeBtn", "RESUME", "Resume", pause.Resume, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 76));
         resume.GameObject.AddComponent<MainButton>();
@@ -110,5 +111,7 @@ public static class FreeDriveScene
         var dimmer = win.Transform.Parent!.GameObject;
         dimmer.SetActive(false);
         pause.PausePenal = dimmer;
+        GameplayOptions.Build(dimmer, Ui.Canvas("Options Canvas", 32).Transform);
+        buttons.AddComponent<FocusPause>().FreeDrive = pause;
     }
 }

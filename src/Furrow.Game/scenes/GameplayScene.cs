@@ -27,6 +27,7 @@ public static class GameplayScene
         gc.RccCam = cameraRig.AddComponent<Camera>();
         gc.RccCam.Depth = 1;
         var chase = cameraRig.AddComponent<VehicleCamera>();
+        cameraRig.AddComponent<Interpolated>();
         chase.ThirdPersonDistance = 15;
         chase.ThirdPersonHeight = 3;
         cameraRig.AddComponent<CameraViewSwitch>().Camera = chase;
@@ -42,12 +43,16 @@ public static class GameplayScene
         gc.HudCanvas = GameplayHud.Build(gc, music);
         gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "PauseBtn").GameObject.AddComponent<EscapeButton>();
         GameplayPanels.Build(gc);
+        GameplayOptions.Build(gc.PausePenal!, Ui.Canvas("Options Canvas", 32).Transform);
+        CueColours.Prepare(gc);
         var scheme = gc.HudCanvas.GetComponentsInChildren<Button>().First(b => b.Name == "ControllerTypeBtn").GameObject;
         new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject, scheme];
         // The pause panel is built hidden, so its resume button is looked up among its inactive children.
         gc.PausePenal?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == "ResumeBtn")?.GameObject.AddComponent<EscapeButton>();
         MenuFocusRing.Build(35);
         World.Current.UI.KeyboardNavigation = false;
+
+        gc.GameObject.AddComponent<FocusPause>().Level = gc;
 
         var arrow = new GameObject("Player_Directional_Arrow");
         var guide = arrow.AddComponent<Player_Directional_Arrow>();
@@ -78,6 +83,7 @@ public static class GameplayScene
         music.Bg_Music = go.AddComponent<AudioSource>();
         music.Bg_Music.Loop = true;
         music.Bg_Music.Volume = 0.55f;
+        music.Bg_Music.Channel = AudioChannel.Music;
         return music;
     }
 

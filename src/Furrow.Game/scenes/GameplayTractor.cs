@@ -21,6 +21,8 @@ public static class GameplayTractor
         var trailers = new GameObject[TrailerModels.Count];
         for (int i = 0; i < trailers.Length; i++) trailers[i] = GameplayTrailer.Build(i, tractor.Transform, TractorModels.HitchPoint);
         for (int i = 1; i < trailers.Length; i++) trailers[i].SetActive(false);
+        tractor.AddComponent<Interpolated>();
+        foreach (var trailer in trailers) trailer.AddComponent<Interpolated>();
 
         var rotCam = new GameObject("Car_Rot_Cam", tractor.Transform);
         rotCam.Transform.LocalPosition = new Vector3(7, 3.5f, -8);

@@ -73,6 +73,7 @@ public static partial class HomeMenuScene
         var popups = Ui.Canvas("Popup Canvas", 10);
         BuildRewardPanels(popups.Transform, ctx);
         BuildFirstRun(popups.Transform, ctx);
+        BuildOptions(ctx);
 
         var top = Ui.Canvas("Loading Canvas", 40);
         mc.Ui_Loading = BuildLoading(top.Transform);
@@ -140,6 +141,7 @@ public static partial class HomeMenuScene
         music.Loop = true;
         music.Volume = 0.45f;
         music.PlayOnAwake = true;
+        music.Channel = AudioChannel.Music;
         mc.MenuBg = music;
     }
 

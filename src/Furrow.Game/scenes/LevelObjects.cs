@@ -7,7 +7,7 @@ namespace Furrow.Game;
 /// <summary>Builds a level's object (route, parking bay, finish zone) and its start transform from its table entry.</summary>
 public static class LevelObjects
 {
-    private static Mesh? gateMesh, bayMesh, markerMesh, postMesh, arrowMesh;
+    private static Mesh? postMesh, arrowMesh;
 
     public static (GameObject level, Transform start) Build(LevelPlan plan, Transform parent)
     {
@@ -39,7 +39,7 @@ public static class LevelObjects
         for (int i = plan.Route.Count - 1; i >= 0; i--)
         {
             var wp = Zone(level, $"Waypoint {i + 1}", "Way_Direction", plan.Route[i], Heading(plan, i), new Vector3(12, 6, 4));
-            Visual(wp, gateMesh ??= GateMesh(), new Material("Checkpoint Gate", Color.White) { Emission = 0.35f });
+            Visual(wp, CueMeshes.Gate(CuePalette.Current), new Material("Checkpoint Gate", Color.White) { Emission = 0.35f });
             var way = wp.AddComponent<Way_Direction>();
             way.IsNext = next;
             if (next is not null) next.SetActive(false);
@@ -53,7 +53,7 @@ public static class LevelObjects
         for (int i = 0; i < plan.Route.Count; i++)
         {
             var marker = Zone(holder.Transform, $"Marker {i + 1}", "Way_Direction", plan.Route[i], Heading(plan, i), new Vector3(12, 6, 4));
-            Visual(marker, markerMesh ??= MarkerMesh(), new Material("Checkpoint Marker", Color.White) { Emission = 0.35f });
+            Visual(marker, CueMeshes.Marker(CuePalette.Current), new Material("Checkpoint Marker", Color.White) { Emission = 0.35f });
             marker.AddComponent<CheckpointMarker>();
         }
         holder.AddComponent<CheckPoints>().Parkingpoint = parking;
@@ -65,7 +65,7 @@ public static class LevelObjects
         var bay = new GameObject("Parking Bay", level);
         bay.Transform.Position = plan.Parking;
         bay.Transform.LocalEulerDegrees = new Vector3(0, plan.ParkingYawDegrees, 0);
-        Visual(bay, bayMesh ??= BayMesh(), new Material("Parking Bay", Color.White) { Emission = 0.25f });
+        Visual(bay, CueMeshes.Bay(CuePalette.Current), new Material("Parking Bay", Color.White) { Emission = 0.25f });
         BayArrow(bay.Transform);
         var trigger = Zone(bay.Transform, "Parking", "Parking", Vector3.Zero, 0, new Vector3(5, 4, 8), local: true);
         if (plan.HasFinish)
@@ -164,47 +164,47 @@ public static class LevelObjects
     }
 
     /// <summary>An arch of two striped posts and a banner across the road.</summary>
-    private static Mesh GateMesh()
+    internal static Mesh GateMesh(CuePalette cues)
     {
         var mb = new MeshBuilder();
         var post = Color.Hex(0xF2F2F2);
-        var stripe = Color.Hex(0xF29D1E);
+        var stripe = cues.CheckpointTrim;
         foreach (float x in new[] { -6f, 6f })
         {
             for (int k = 0; k < 5; k++)
                 mb.Box(new Vector3(0.5f, 1f, 0.5f), k % 2 == 0 ? post : stripe, Matrix4x4.CreateTranslation(x, 0.5f + k, 0));
         }
-        mb.Box(new Vector3(12.5f, 1.1f, 0.3f), Color.Hex(0x3FA34D), Matrix4x4.CreateTranslation(0, 5.3f, 0));
+        mb.Box(new Vector3(12.5f, 1.1f, 0.3f), cues.Checkpoint, Matrix4x4.CreateTranslation(0, 5.3f, 0));
         mb.Box(new Vector3(11f, 0.15f, 0.32f), Color.Hex(0xFFF8E8), Matrix4x4.CreateTranslation(0, 5.3f, 0));
         mb.Plane(12f, 1.2f, Color.Hex(0xF4E9C8), Matrix4x4.CreateTranslation(0, 0.04f, 0));
         return mb.ToMesh("Checkpoint Gate");
     }
 
     /// <summary>A tall flag post with a ring of cones, for the checkpoint course.</summary>
-    private static Mesh MarkerMesh()
+    internal static Mesh MarkerMesh(CuePalette cues)
     {
         var mb = new MeshBuilder();
         mb.Pillar(0.15f, 6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(-5.5f, 0, 0));
         mb.Pillar(0.15f, 6f, Color.Hex(0xE8E8E8), Matrix4x4.CreateTranslation(5.5f, 0, 0));
-        mb.Box(new Vector3(2f, 1.2f, 0.1f), Color.Hex(0xF2C230), Matrix4x4.CreateTranslation(-4.4f, 5.3f, 0));
-        mb.Box(new Vector3(2f, 1.2f, 0.1f), Color.Hex(0xF2C230), Matrix4x4.CreateTranslation(4.4f, 5.3f, 0));
+        mb.Box(new Vector3(2f, 1.2f, 0.1f), cues.MarkerFlag, Matrix4x4.CreateTranslation(-4.4f, 5.3f, 0));
+        mb.Box(new Vector3(2f, 1.2f, 0.1f), cues.MarkerFlag, Matrix4x4.CreateTranslation(4.4f, 5.3f, 0));
         for (int i = 0; i < 6; i++)
-            mb.Cone(0.35f, 0.8f, Color.Hex(0xF26A1E), Matrix4x4.CreateTranslation(-5 + i * 2, 0, 1.6f));
+            mb.Cone(0.35f, 0.8f, cues.MarkerCone, Matrix4x4.CreateTranslation(-5 + i * 2, 0, 1.6f));
         return mb.ToMesh("Checkpoint Marker");
     }
 
     /// <summary>A painted parking bay with kerbs at the sides and a stop bar at the head.</summary>
-    private static Mesh BayMesh()
+    internal static Mesh BayMesh(CuePalette cues)
     {
         var mb = new MeshBuilder();
         var line = Color.Hex(0xFFE04A);
-        mb.Plane(5f, 8f, Color.Hex(0x2E5E8C), Matrix4x4.CreateTranslation(0, 0.03f, 0));
+        mb.Plane(5f, 8f, cues.Parking, Matrix4x4.CreateTranslation(0, 0.03f, 0));
         mb.Plane(0.25f, 8f, line, Matrix4x4.CreateTranslation(-2.4f, 0.05f, 0));
         mb.Plane(0.25f, 8f, line, Matrix4x4.CreateTranslation(2.4f, 0.05f, 0));
         mb.Plane(5f, 0.3f, line, Matrix4x4.CreateTranslation(0, 0.05f, -3.9f));
         mb.Plane(2.4f, 2.4f, Color.Hex(0xFFFFFF), Matrix4x4.CreateTranslation(0, 0.05f, 0.5f));
-        mb.Box(new Vector3(0.3f, 0.25f, 8f), Color.Hex(0xD8443A), Matrix4x4.CreateTranslation(-2.8f, 0.12f, 0));
-        mb.Box(new Vector3(0.3f, 0.25f, 8f), Color.Hex(0xD8443A), Matrix4x4.CreateTranslation(2.8f, 0.12f, 0));
+        mb.Box(new Vector3(0.3f, 0.25f, 8f), cues.ParkingEdge, Matrix4x4.CreateTranslation(-2.8f, 0.12f, 0));
+        mb.Box(new Vector3(0.3f, 0.25f, 8f), cues.ParkingEdge, Matrix4x4.CreateTranslation(2.8f, 0.12f, 0));
         return mb.ToMesh("Parking Bay");
     }
 }

@@ -50,6 +50,22 @@ public static class ConsentDialog
         world.Timers.After(LoadDelay, Build);
     }
 
+    /// <summary>
+    /// Shows the form again whatever the status, so the user can change an earlier answer (the privacy options
+    /// of the settings); the completion follows the new answer.
+    /// </summary>
+    public static void ShowPrivacyOptionsForm(Action<ConsentError?> completion)
+    {
+        var world = World.Current;
+        if (S.Pending is not null)
+        {
+            world.PostToMainThread(() => completion(new ConsentError(3, "The consent form is already showing.")));
+            return;
+        }
+        S.Pending = completion;
+        world.Timers.After(LoadDelay, Build);
+    }
+
     private static void Answer(ConsentAnswer answer)
     {
         if (S.Pending is null) return;

@@ -48,6 +48,15 @@ public sealed class VehicleControls : Behaviour
     /// <summary>The on-screen wheel's turn in degrees (positive clockwise, to the right).</summary>
     public float WheelAngle => wheelAngle;
 
+    private sealed class Tuning { public float SteerSensitivity = 1f; }
+
+    /// <summary>How strongly keys, buttons and the stick steer in this run: 1 as made, up to 2 for a quicker lock.</summary>
+    public static float SteerSensitivity
+    {
+        get => World.Current.Local<Tuning>().SteerSensitivity;
+        set => World.Current.Local<Tuning>().SteerSensitivity = value;
+    }
+
     /// <summary>The steering the tilt scheme reads, -1..1.</summary>
     public float Tilt => tilt;
 
@@ -82,18 +91,17 @@ public sealed class VehicleControls : Behaviour
             return;
         }
 
-        float throttle = InputActions.Held(GameAction.Throttle) || gasHeld ? 1 : 0;
-        float brake = InputActions.Held(GameAction.Brake) || brakeHeld ? 1 : 0;
-        throttle = MathF.Max(throttle, Input.GetAxis(PadAxis.RightTrigger));
-        brake = MathF.Max(brake, Input.GetAxis(PadAxis.LeftTrigger));
+        float throttle = MathF.Max(InputActions.Value(DriveActions.Throttle), gasHeld ? 1 : 0);
+        float brake = MathF.Max(InputActions.Value(DriveActions.Brake), brakeHeld ? 1 : 0);
 
-        // Keys, pad buttons and the on-screen arrows are on or off: they steer progressively.
-        int direction = (InputActions.Held(GameAction.SteerRight) ? 1 : 0) - (InputActions.Held(GameAction.SteerLeft) ? 1 : 0);
+        // Keys, pad buttons and the on-screen arrows are on or off: they steer progressively. A stick steers as
+        // far as it is pushed.
+        int direction = (InputActions.HeldByButton(DriveActions.SteerRight) ? 1 : 0) - (InputActions.HeldByButton(DriveActions.SteerLeft) ? 1 : 0);
         if (Scheme == ControlScheme.TouchButtons) direction = Math.Sign(direction + (rightHeld ? 1 : 0) - (leftHeld ? 1 : 0));
         // Time stands still while paused; the keys' steering does too.
         float steer = KeySteering.Update(direction, v.Speed, Time.DeltaTime);
-        float stick = Input.GetAxis(PadAxis.LeftX);
-        if (MathF.Abs(stick) > 0.12f) steer += stick;
+        steer += InputActions.AxisValue(DriveActions.SteerRight) - InputActions.AxisValue(DriveActions.SteerLeft);
+        steer = Math.Clamp(steer * SteerSensitivity, -1, 1);
         switch (Scheme)
         {
             case ControlScheme.SteeringWheel:
@@ -106,7 +114,7 @@ public sealed class VehicleControls : Behaviour
         v.Input.Throttle = throttle;
         v.Input.Brake = brake;
         v.Input.Steer = Math.Clamp(steer, -1, 1);
-        v.Input.Handbrake = InputActions.Held(GameAction.Handbrake);
+        v.Input.Handbrake = InputActions.Held(DriveActions.Handbrake);
         UpdateWheel(dt, v.Input.Steer);
         ShowPedals(throttle > 0.05f, brake > 0.05f);
         ShowArrows(steer < -0.02f, steer > 0.02f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine;
+using Furrow.Packages;
 using Furrow.Game;
 
 namespace Furrow.Tests.Engine;
@@ -13,10 +14,10 @@ public class InputBetweenFramesTests
 
         protected override void Update()
         {
-            if (InputActions.Pressed(GameAction.Pause)) Presses++;
-            if (InputActions.Held(GameAction.Throttle)) HeldFrames++;
+            if (InputActions.Pressed(UiActions.Pause)) Presses++;
+            if (InputActions.Held(DriveActions.Throttle)) HeldFrames++;
             if (Input.GetPadButtonDown(PadButton.South)) PadPresses++;
-            if (InputActions.Held(GameAction.Handbrake)) PadHeldFrames++;
+            if (InputActions.Held(DriveActions.Handbrake)) PadHeldFrames++;
         }
     }
 

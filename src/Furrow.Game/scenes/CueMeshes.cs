@@ -1,0 +1,20 @@
+using Furrow.Engine;
+
+namespace Furrow.Game;
+
+/// <summary>The route cue meshes, built once per palette so switching the colour-blind mode uploads each only once.</summary>
+public static class CueMeshes
+{
+    private static readonly Dictionary<CuePalette, (Mesh gate, Mesh marker, Mesh bay)> built = new(ReferenceEqualityComparer.Instance);
+
+    public static Mesh Gate(CuePalette p) => For(p).gate;
+    public static Mesh Marker(CuePalette p) => For(p).marker;
+    public static Mesh Bay(CuePalette p) => For(p).bay;
+
+    private static (Mesh gate, Mesh marker, Mesh bay) For(CuePalette p)
+    {
+        if (!built.TryGetValue(p, out var m))
+            built[p] = m = (LevelObjects.GateMesh(p), LevelObjects.MarkerMesh(p), LevelObjects.BayMesh(p));
+        return m;
+    }
+}
