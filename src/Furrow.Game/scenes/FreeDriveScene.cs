@@ -99,7 +99,7 @@ public static class FreeDriveScene
             .GameObject.AddComponent<EscapeButton>();
 
         var panels = Ui.Canvas("Free Drive Panels", 30);
-        var win = Ui.Window(panels.Transform, "FreeDrivePausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
+        var win = Ui.Window(panels.Transform, "PausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
         var w = win.Transform;
         var resume = Ui.Button(w, "ResumeBtn", "RESUME", "Resume", pause.Resume, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 76));
         resume.GameObject.AddComponent<MainButton>();

@@ -41,8 +41,9 @@ public static class OptionsPanel
         for (int i = 0; i < pages.Length; i++)
         {
             int page = i;
+            // The tabs start below the top-left corner, where the large banner may stand.
             var tab = Ui.Button(w, "OptionsTab" + OptionsMenu.PageNames[i], OptionsMenu.PageNames[i], $"ShowPage({i})", () => menu.ShowPage(page),
-                TopLeft, new Vector2(28, 60 + i * 80), new Vector2(236, 66), Ui.ButtonBlue, Ui.ButtonBlueDark, 24);
+                TopLeft, new Vector2(28, 196 + i * 58), new Vector2(236, 50), Ui.ButtonBlue, Ui.ButtonBlueDark, 22);
             tabs[i] = tab.GetComponent<Image>()!;
             if (i == 0) menu.FirstTab = tab;
         }

@@ -66,7 +66,7 @@ public class GuideAndCameraTests(ITestOutputHelper output)
             var target = arrow.target!;
             float off = DegreesOff(arrow.Transform, target);
             Assert.True(off < 5f, $"after marker {i + 1} the arrow is {off:0.0}° off {target.GameObject.Name}");
-            if (i == plan.Route.Count - 1) Assert.Equal("Parking", target.GameObject.Tag);
+            if (i == plan.Route.Count - 1) Assert.Equal(run.World.FindWithTag("Parking")!.Transform.Position, target.Position);
         }
     }
 

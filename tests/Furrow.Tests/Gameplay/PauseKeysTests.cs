@@ -104,7 +104,7 @@ public class PauseKeysTests
         using var run = new LevelRun().Enter(0, 0);
         run.Seconds(4.5);
         Tap(run.World, Key.Escape, () => run.Frames(1));
-        Tap(run.World, Key.Down, () => run.Frames(1));
+        // The panel opens with its main button highlighted.
         Assert.Equal("ResumeBtn", run.World.UI.Selected?.Name);
         Tap(run.World, Key.Left, () => run.Frames(1));
         Assert.Equal("PauseRestartBtn", run.World.UI.Selected?.Name);

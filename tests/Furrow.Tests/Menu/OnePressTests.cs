@@ -16,10 +16,10 @@ public class OnePressTests
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    public void Enter_on_the_level_complete_panel_presses_only_the_selected_button_or_else_next(int rights, int levelAfter)
+    [InlineData("", 1)]
+    [InlineData("Left", 0)]
+    [InlineData("Left Right", 1)]
+    public void Enter_on_the_level_complete_panel_presses_only_the_selected_button(string arrows, int levelAfter)
     {
         using var run = new LevelRun().Enter(0, 0);
         run.Seconds(4.1);
@@ -27,10 +27,10 @@ public class OnePressTests
         run.Place(parking.Transform.Position);
         Assert.True(run.Until(() => run.Active("NextBtn") && Coins.Balance > 0, 10));
         run.Frames(2);
-        for (int i = 0; i < rights; i++) Tap(run.World, Key.Right, () => run.Frames(1));
+        foreach (var arrow in arrows.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Tap(run.World, Enum.Parse<Key>(arrow), () => run.Frames(1));
         Tap(run.World, Key.Enter, () => run.Frames(1));
         run.Frames(3);
-        // No selection: Enter means Next. One step right selects Retry, two select Next: each pressed once.
+        // The panel opens with Next highlighted; one step left selects Retry, and back right Next: each pressed once.
         Assert.Equal(levelAfter, run.World.Store.GetInt("LevelNo"));
     }
 

@@ -63,7 +63,7 @@ public class ColourBlindCueTests
     public void Switching_the_mode_in_a_level_recolours_its_cues_at_once()
     {
         using var run = new Gameplay.LevelRun().Enter(0, 0);
-        var bay = run.World.FindWithTag("Parking")!.GetComponent<MeshRenderer>()!;
+        var bay = run.World.Find("Parking Bay")!.GetComponent<MeshRenderer>()!;
         Assert.Same(CueMeshes.Bay(CuePalette.Standard), bay.Mesh);
         OptionKeys.ColourBlindMode.Set(1);
         CueColours.Apply(run.World);

@@ -37,13 +37,13 @@ public class FocusLossTests
             wait 1
             focus lost
             wait 0.1
-            expect active FreeDrivePausePenal
+            expect active PausePenal
             focus gained
             wait 2
-            expect active FreeDrivePausePenal
+            expect active PausePenal
             key tap Escape
             wait 0.1
-            expect inactive FreeDrivePausePenal
+            expect inactive PausePenal
             """, configure: o => o.Consent = ConsentMode.NotRequired).Boot(SceneNames.Loading);
         Assert.Equal(0, run.Session.Run());
     }
