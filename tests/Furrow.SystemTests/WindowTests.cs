@@ -28,7 +28,7 @@ public class WindowTests(ITestOutputHelper output)
             Assert.True(floor.ExitCode == 0, floor.Stderr);
             var terminal = floor.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(terminal, l => l.Contains("WARN No audio device", StringComparison.Ordinal));
-            Assert.All(terminal, l => Assert.Matches(@"^(\[[0-9.]+\] (INFO|WARN) |Frame times )", l));
+            Assert.All(terminal, l => Assert.Matches(@"^(\[[0-9.]+\] (INFO|WARN) |Frame times |First frame on screen )", l));
 
             var (script, pictures) = PlayerScript(shots);
             var run = WindowRun.Start(Path.Combine(work.FullName, "play"), script, "--online", "--consent", "notrequired");
@@ -99,6 +99,10 @@ public class WindowTests(ITestOutputHelper output)
         Shot("05-first-run-profile");
         Click("SaveBtnPress");
         Line("waitfor log \"Player name saved: Ann\" 20");
+        // Saving the profile online is followed by an interstitial, closed with the mouse once its close button shows.
+        Line("waitfor active AdClose 20");
+        Click("AdClose");
+        Line("waitfor inactive FullScreenAd 20");
         Line("waitfor inactive GetBonusCoinsAnimation 20");
 
         // The menu to the first level of mode 0: garage, modes, levels, loading. Each of these buttons shows a
