@@ -9,6 +9,7 @@ public static class FrameFaults
 {
     private static readonly Dictionary<string, long> seen = new(StringComparer.Ordinal);
     private static readonly object gate = new();
+    private static World? countedFor;
 
     public static void Report(string where, Exception e)
     {
@@ -17,6 +18,8 @@ public static class FrameFaults
         long n;
         lock (gate)
         {
+            // Counts are kept per run: a new world starts them again.
+            if (!ReferenceEquals(World.CurrentOrNull, countedFor)) { seen.Clear(); countedFor = World.CurrentOrNull; }
             seen.TryGetValue(key, out n);
             seen[key] = ++n;
         }

@@ -2,15 +2,20 @@ using Furrow.Engine;
 
 namespace Furrow.Game;
 
-/// <summary>Warns once per key and value about a stored value outside its range, however often it is read.</summary>
+/// <summary>Warns once per run, key and value about a stored value outside its range, however often it is read.</summary>
 public static class StoredRange
 {
     private static readonly HashSet<(string, int)> warned = new();
+    private static SettingsStore? warnedFor;
 
     public static void Warn(string key, int stored, int min, int max, int used)
     {
         lock (warned)
+        {
+            var store = World.CurrentOrNull?.Store;
+            if (!ReferenceEquals(store, warnedFor)) { warned.Clear(); warnedFor = store; }
             if (!warned.Add((key, stored))) return;
+        }
         var range = max == int.MaxValue ? $"{min} or more" : $"{min}..{max}";
         Log.Warning($"Stored {key} {stored} is outside {range}; using {used}.");
     }
