@@ -7,28 +7,25 @@ namespace Furrow.Engine;
 /// </summary>
 public static class FrameFaults
 {
-    private static readonly Dictionary<string, long> seen = new(StringComparer.Ordinal);
-    private static readonly object gate = new();
+    private sealed class Counts : Dictionary<string, long>
+    {
+        public Counts() : base(StringComparer.Ordinal) { }
+    }
 
     public static void Report(string where, Exception e)
     {
-        // Keyed by the throwing method rather than the message, which may carry a changing value.
+        // Keyed by the throwing method rather than the message, which may carry a changing value. Counts are kept
+        // per run: each world starts them again.
         var key = where + "|" + e.GetType().FullName + "|" + (e.TargetSite?.ToString() ?? e.Message);
-        long n;
-        lock (gate)
-        {
-            seen.TryGetValue(key, out n);
-            seen[key] = ++n;
-        }
+        var seen = World.CurrentOrNull?.Local<Counts>() ?? new Counts();
+        seen.TryGetValue(key, out long n);
+        seen[key] = ++n;
         if (n == 1) Log.Error($"Exception in {where}: {e}");
         else if (IsPowerOfTen(n)) Log.Error($"Exception in {where} repeated {n} times: {e.GetType().Name}: {e.Message}");
     }
 
     public static void Report(Behaviour b, string step, Exception e) =>
         Report($"{step} of {b.GetType().Name} on '{b.Name}'", e);
-
-    /// <summary>Forgets the counts (a new run).</summary>
-    public static void Reset() { lock (gate) seen.Clear(); }
 
     private static bool IsPowerOfTen(long n)
     {

@@ -22,7 +22,6 @@ public sealed class GameSession : IDisposable
         var dirProblem = DataDir.Prepare(options.DataDir);
         dirLock = dirProblem is null ? DataDirLock.Acquire(options.DataDir) : null;
         Log.ClearSinks();
-        FrameFaults.Reset();
         log = new LogFile(options.DataDir);
         fileSink = log.Write;
         stderrSink = e => e.WriteTo(Console.Error);
