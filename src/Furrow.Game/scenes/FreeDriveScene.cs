@@ -86,6 +86,12 @@ public static class FreeDriveScene
         Ui.Button(canvas.Transform, "HomeBtn", "HOME", "Home", selector.Home,
             new Vector2(1, 0), new Vector2(-230, 24), new Vector2(190, 70), Ui.ButtonOrange, Ui.ButtonOrangeDark);
         BuildPause(canvas, controls.GameObject, selector);
+        var speed = Ui.Node(canvas.Transform, "Speed Panel", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(136, 70), new Vector2(0.5f, 0));
+        Ui.Panel(speed, Color.Hex(0x0E1822, 0.85f), 24, null, Ui.PanelBorder, 3);
+        var meter = canvas.AddComponent<Speedometer>();
+        meter.Vehicle = tractor.GetComponent<VehicleBody>();
+        meter.SpeedText = Ui.Label(speed.Transform, "SpeedText", "0", 36, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(120, 44));
+        Ui.Label(speed.Transform, "Speed Unit", "km/h", 16, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(120, 20), color: Ui.Gold);
         new GameObject("TouchControlsFade").AddComponent<TouchControlsFade>().Targets = [controls.GameObject];
     }
 
@@ -99,7 +105,7 @@ public static class FreeDriveScene
             .GameObject.AddComponent<EscapeButton>();
 
         var panels = Ui.Canvas("Free Drive Panels", 30);
-        var win = Ui.Window(panels.Transform, "PausePenal", "PAUSED", new Vector2(640, 420), Ui.ButtonBlue);
+        var win = Ui.Window(panels.Transform, "PausePenal", "PAUSED", new Vector2(640, 300), Ui.ButtonBlue);
         var w = win.Transform;
         var resume = Ui.Button(w, "ResumeBtn", "RESUME", "Resume", pause.Resume, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(360, 76));
         resume.GameObject.AddComponent<MainButton>();

@@ -29,7 +29,7 @@ public sealed class VehicleCamera : Behaviour
     private float yaw;
     private Vector3 position;
     private bool snapped, reversing;
-    private float loadTop = 2.8f;
+    private float loadTop = 2.8f, sightHeight;
     private int loadCheck;
     private Vector3 shake;
     private float shakeLeft, shakeStrength;
@@ -89,6 +89,7 @@ public sealed class VehicleCamera : Behaviour
         if (loadCheck-- <= 0)
         {
             loadTop = MathF.Max(1.5f, TopAbove(target, target.Position.Y) - target.Position.Y);
+            sightHeight = SightOverLoad(target);
             loadCheck = 30;
         }
         UpdateReversing(target);
@@ -155,7 +156,10 @@ public sealed class VehicleCamera : Behaviour
         }
         var pivot = target.Position + new Vector3(0, LookHeight, 0);
         var look = target.Position + new Vector3(0, lookHeight, 0) - away * ahead;
-        var desired = target.Position + away * distance + new Vector3(0, loadTop + height, 0);
+        float above = loadTop + height;
+        // The chase framings also rise until the line to the cab clears a load stacked right behind it.
+        if (View is ChaseView.Chase or ChaseView.High && !back) above = MathF.Max(above, sightHeight * distance / MathF.Max(1f, ThirdPersonDistance));
+        var desired = target.Position + away * distance + new Vector3(0, above, 0);
         position = snapped ? Vector3.Lerp(position, desired, Math.Clamp(PositionDamping * dt, 0, 1)) : desired;
         snapped = true;
 
@@ -212,6 +216,47 @@ public sealed class VehicleCamera : Behaviour
         float k = shakeStrength * Math.Clamp(shakeLeft / 0.35f, 0, 1);
         shake = new Vector3((float)shakeRandom.NextDouble() - 0.5f, (float)shakeRandom.NextDouble() - 0.5f, (float)shakeRandom.NextDouble() - 0.5f) * 2f * k;
         return shake;
+    }
+
+    /// <summary>
+    /// The height above the vehicle's origin, <see cref="ThirdPersonDistance"/> behind it, from which the line to the
+    /// top of the vehicle's own body (its cab) passes over every mesh it carries behind it: a load stacked higher
+    /// than the cab close behind it needs a steeper look.
+    /// </summary>
+    private float SightOverLoad(Transform vehicle)
+    {
+        if (vehicle.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } body }) return 0;
+        // The body's top is its exhaust and beacon; the cab glass ends some way below.
+        float cab = body.BoundsMax.Y - 0.75f;
+        var origin = vehicle.Position;
+        var f = vehicle.Forward;
+        var back = Vector3.Normalize(new Vector3(-f.X, 0, -f.Z) + new Vector3(0, 1e-6f, 0));
+        float need = 0;
+        var kids = vehicle.Children;
+        for (int i = 0; i < kids.Count; i++) need = MathF.Max(need, SightOver(kids[i], origin, back, cab));
+        return need;
+    }
+
+    private float SightOver(Transform t, Vector3 origin, Vector3 back, float cab)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return 0;
+        float need = 0;
+        if (go.GetComponent<MeshRenderer>() is { Mesh: { } mesh } r && r.IsVisible)
+        {
+            var w = t.WorldMatrix;
+            var c = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, w);
+            var e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            var ax = new Vector3(w.M11, w.M12, w.M13) * e.X;
+            var ay = new Vector3(w.M21, w.M22, w.M23) * e.Y;
+            var az = new Vector3(w.M31, w.M32, w.M33) * e.Z;
+            float top = c.Y + MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) - origin.Y;
+            float front = Vector3.Dot(c - origin, back) - (MathF.Abs(Vector3.Dot(ax, back)) + MathF.Abs(Vector3.Dot(ay, back)) + MathF.Abs(Vector3.Dot(az, back)));
+            if (top > cab && front > 0.3f) need = cab + (top - cab + 0.2f) * ThirdPersonDistance / front;
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) need = MathF.Max(need, SightOver(kids[i], origin, back, cab));
+        return need;
     }
 
     /// <summary>The highest point of the meshes of the vehicle and everything it carries (its children).</summary>

@@ -86,8 +86,9 @@ public sealed class VehicleControls : Behaviour
         UpdateTilt();
         if (v is null || v.ExternalInput)
         {
-            UpdateWheel(dt, wheelAngle / WheelLock);
-            ShowPedals(false, false);
+            // The automatic driver steers: the wheel shows its steering.
+            UpdateWheel(dt, v is null ? wheelAngle / WheelLock : v.Input.Steer);
+            ShowPedals(v is not null && v.Input.Throttle > 0.05f, v is not null && v.Input.Brake > 0.05f);
             return;
         }
 
