@@ -13,8 +13,12 @@ public static class CueMeshes
 
     private static (Mesh gate, Mesh marker, Mesh bay) For(CuePalette p)
     {
-        if (!built.TryGetValue(p, out var m))
-            built[p] = m = (LevelObjects.GateMesh(p), LevelObjects.MarkerMesh(p), LevelObjects.BayMesh(p));
-        return m;
+        // Shared by every run, and runs may go side by side.
+        lock (built)
+        {
+            if (!built.TryGetValue(p, out var m))
+                built[p] = m = (LevelObjects.GateMesh(p), LevelObjects.MarkerMesh(p), LevelObjects.BayMesh(p));
+            return m;
+        }
     }
 }
