@@ -8,6 +8,7 @@ namespace Furrow.SystemTests;
 /// The game as a player meets it: the real executable in a window, real key and mouse events, every screen on the
 /// way photographed. The pictures stay in the artefacts folder (window-test/) for a person to look through.
 /// </summary>
+[Collection("window")]
 public class WindowTests(ITestOutputHelper output)
 {
     /// <summary>A frame may take this long at most (a 10 fps floor for a Debug build on a software rasteriser).</summary>
