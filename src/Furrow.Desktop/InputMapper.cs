@@ -14,6 +14,7 @@ internal sealed class InputMapper
     private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
     private readonly float[] axes = new float[(int)PadAxis.RightTrigger + 1];
     private bool padWasConnected;
+    private readonly bool[] tapped = new bool[512];
     private Vector2 lastMouse = new(float.NaN);
     private bool lastMouseDown;
 
@@ -38,14 +39,19 @@ internal sealed class InputMapper
 
     public void Poll(InputState input, bool pointerFromScript)
     {
+        // A key pressed and released between two frames shows only in raylib's queue of presses: it counts as down
+        // for one frame, so a quick tap on a slow frame is not lost.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if ((uint)key < (uint)tapped.Length) tapped[key] = true;
         for (int k = 1; k < KeyMap.Length; k++)
         {
             if (KeyMap[k] == KeyboardKey.Null) continue;
-            bool down = Raylib.IsKeyDown(KeyMap[k]);
+            bool down = Raylib.IsKeyDown(KeyMap[k]) || tapped[(int)KeyMap[k]];
             if (down == keyDown[k]) continue;
             keyDown[k] = down;
             input.SetKey((Key)k, down);
         }
+        Array.Clear(tapped);
 
         // A click shorter than a frame still counts as a press for one frame. While a script runs, the real mouse
         // counts only when it moves, clicks or scrolls, so an idle mouse does not undo the script's pointer.

@@ -37,7 +37,8 @@ public class WindowTests(ITestOutputHelper output)
                 $"(bound {FrameBoundMs:0} ms), empty window {floor.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms";
             output.WriteLine(figures);
             File.WriteAllText(Path.Combine(shots, "frame-times.txt"), figures + "\n");
-            Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}:\n{run.Stderr}");
+            Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}: " +
+                string.Join('\n', run.Stderr.Split('\n').Where(l => l.StartsWith("script:", StringComparison.Ordinal))) + "\n" + run.Stderr);
             Assert.Empty(run.Errors);
 
             foreach (var name in pictures)
