@@ -101,7 +101,10 @@ public class WindowTests(ITestOutputHelper output)
         Shot("05-first-run-profile");
         Click("SaveBtnPress");
         Line("waitfor log \"Player name saved: Ann\" 20");
+        // The bonus coins fly to the counter a moment after the save; the menu takes clicks again once they land.
+        Line("waitfor active GetBonusCoinsAnimation 20");
         Line("waitfor inactive GetBonusCoinsAnimation 20");
+        Line("wait 0.5");
 
         // The menu to the first level of mode 0: garage, modes, levels, loading. Each of these buttons shows a
         // short loading cover first.
