@@ -1,3 +1,2 @@
-// The window test wants the machine quiet for its frame times and the level run wants every core, so these tests
-// take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The window test runs beside the others (its own collection); the level run leaves it a few cores. The tests that
+// build (the Release build, the publish) take turns through Repository.

@@ -10,6 +10,7 @@ namespace Furrow.SystemTests;
 /// from the same state and the table comes out the same on any number of cores. The table is written to
 /// benchmarks/Furrow.Benchmarks/level-runs.txt, where a change in any level's run shows in the diff.
 /// </summary>
+[Collection("built programs")]
 public class LevelCertificationTests(ITestOutputHelper output)
 {
     private const string Header = "mode  level  route m  LvlTime s  used s  left %  hits  result";
@@ -29,7 +30,8 @@ public class LevelCertificationTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         try
         {
-            int processes = Math.Clamp(Environment.ProcessorCount - 1, 1, 32);
+            // Three cores stay for the window test, which runs meanwhile, and the rasteriser's threads.
+            int processes = Math.Clamp(Environment.ProcessorCount - 3, 1, 32);
             var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
             Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = processes }, x =>
             {

@@ -3,6 +3,7 @@ using Furrow.Game;
 
 namespace Furrow.SystemTests;
 
+[Collection("built programs")]
 public class PackagingTests
 {
     private static (int code, string stdout) Run(string program, params string[] args)

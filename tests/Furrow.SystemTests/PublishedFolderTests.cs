@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Furrow.SystemTests;
 
 /// <summary>The linux-x64 release folder as a packager ships it: installed into a desktop menu, started from there.</summary>
+[Collection("built programs")]
 public class PublishedFolderTests
 {
     private static (int code, string output) Run(string program, string? workingDirectory, params string[] args)
@@ -23,6 +24,7 @@ public class PublishedFolderTests
         var work = Directory.CreateTempSubdirectory("furrow-published");
         try
         {
+            _ = Repository.Game; // the Release build first, never beside this publish
             var folder = Path.Combine(work.FullName, "furrow");
             var (code, output) = Run("dotnet", null, "publish", Path.Combine("src", "Furrow.Desktop", "Furrow.Desktop.csproj"),
                 "-p:PublishProfile=linux-x64", "-o", folder, "-nologo", "-v", "q", "-p:UseSharedCompilation=false");

@@ -34,12 +34,15 @@ public static class VirtualDisplay
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) return current;
-        int n = Enumerable.Range(90, 200).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
+        // Xvfb picks a free display itself and writes its number to the given descriptor once it accepts clients.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         started = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+        started.ErrorDataReceived += (_, _) => { };
+        started.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { started.Kill(); } catch (InvalidOperationException) { } };
-        for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+        var n = started.StandardOutput.ReadLine()?.Trim();
+        if (string.IsNullOrEmpty(n)) throw new InvalidOperationException("Xvfb did not report a display");
         return $":{n}";
     }
 }

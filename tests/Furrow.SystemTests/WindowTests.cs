@@ -8,6 +8,7 @@ namespace Furrow.SystemTests;
 /// The game as a player meets it: the real executable in a window, real key and mouse events, every screen on the
 /// way photographed. The pictures stay in the artefacts folder (window-test/) for a person to look through.
 /// </summary>
+[Collection("window")]
 public class WindowTests(ITestOutputHelper output)
 {
     /// <summary>A frame may take this long at most (a 10 fps floor for a Debug build on a software rasteriser).</summary>
@@ -36,7 +37,8 @@ public class WindowTests(ITestOutputHelper output)
                 $"(bound {FrameBoundMs:0} ms), empty window {floor.MedianFrameMs.ToString("0.00", CultureInfo.InvariantCulture)} ms";
             output.WriteLine(figures);
             File.WriteAllText(Path.Combine(shots, "frame-times.txt"), figures + "\n");
-            Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}:\n{run.Stderr}");
+            Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}: " +
+                string.Join('\n', run.Stderr.Split('\n').Where(l => l.StartsWith("script:", StringComparison.Ordinal))) + "\n" + run.Stderr);
             Assert.Empty(run.Errors);
 
             foreach (var name in pictures)
@@ -104,6 +106,7 @@ public class WindowTests(ITestOutputHelper output)
         Click("AdClose");
         Line("waitfor inactive FullScreenAd 20");
         Line("waitfor inactive GetBonusCoinsAnimation 20");
+        Line("wait 0.5");
 
         // The menu to the first level of mode 0: garage, modes, levels, loading. Each of these buttons shows a
         // short loading cover first.

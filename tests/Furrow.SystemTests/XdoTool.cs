@@ -8,7 +8,7 @@ public sealed class XdoTool(string display, int pid)
     private string? window;
 
     /// <summary>How long a key or button stays down: longer than a slow frame, as a person's press is.</summary>
-    private const int Press = 150;
+    private const int Press = 200;
 
     /// <summary>The game's window, found by its process and title, and given the keyboard focus.</summary>
     private string Window()
