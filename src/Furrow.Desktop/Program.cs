@@ -35,6 +35,7 @@ public static class Program
         IHostBackend? backend = null;
         try
         {
+            // Without a window the session runs on its headless backend.
             backend = options.Headless ? null : RaylibBackend.Create(options);
             using var session = new GameSession(options, backend);
             session.Boot();

@@ -54,6 +54,7 @@ public sealed class RaylibBackend : IHostBackend
 
     public IPlatform Platform => platform;
     public IAudioOutput? Audio => audio;
+    public string? AudioProblem => audio is null ? "No audio device: the game runs silent." : null;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Frame times so far; the window benchmark resets them between the stretches it measures.</summary>

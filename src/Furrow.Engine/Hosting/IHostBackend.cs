@@ -1,16 +1,19 @@
 namespace Furrow.Engine;
 
 /// <summary>
-/// A window, its devices and its drawing: what the desktop executable plugs into the frame loop.
-/// Headless runs have none.
+/// A window, its devices and its drawing: what the host plugs into the frame loop (the desktop's window, or
+/// <see cref="HeadlessBackend"/>).
 /// </summary>
 public interface IHostBackend : IDisposable
 {
     /// <summary>The device services (version, network, links, screen size) of this backend.</summary>
     IPlatform Platform { get; }
 
-    /// <summary>Where mixed sound goes; none when no audio device could be opened.</summary>
+    /// <summary>Where mixed sound goes; none when there is no audio device.</summary>
     IAudioOutput? Audio { get; }
+
+    /// <summary>Why the sound the player expects is missing (a device that could not be opened), or null.</summary>
+    string? AudioProblem => null;
 
     /// <summary>The window was closed by the player.</summary>
     bool ShouldClose { get; }
@@ -24,6 +27,7 @@ public interface IHostBackend : IDisposable
     /// <summary>Draws the world's loaded scenes and UI and shows the frame.</summary>
     void Present(World world);
 
-    /// <summary>Writes the next presented frame to a PNG file; reports success.</summary>
+    /// <summary>Writes the next presented frame to a PNG file; reports success. Throws <see cref="NotSupportedException"/>
+    /// where nothing is drawn.</summary>
     void RequestScreenshot(string path, Action<bool> done);
 }

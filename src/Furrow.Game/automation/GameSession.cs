@@ -3,7 +3,8 @@ using Furrow.Engine;
 namespace Furrow.Game;
 
 /// <summary>
-/// One run of the game: data dir, log, store, world, scenes and the frame loop, with a window backend or headless.
+/// One run of the game: data dir, log, store, world, scenes and the frame loop, with a window backend or the
+/// headless one.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -11,14 +12,20 @@ public sealed class GameSession : IDisposable
     private readonly LogFile log;
     private readonly Action<LogEntry> stderrSink;
     private readonly Action<LogEntry> fileSink;
-    private readonly IHostBackend? backend;
+    private readonly IHostBackend backend;
     private readonly DataDirLock? dirLock;
     private ScriptRunner? script;
 
+    /// <param name="backend">The window; without one the run is headless.</param>
     public GameSession(LaunchOptions options, IHostBackend? backend = null, bool logToStderr = true)
     {
         Options = options;
-        this.backend = backend;
+        this.backend = backend ?? new HeadlessBackend(new HeadlessPlatform
+        {
+            Reachability = PlatformOverride.DeviceReachability(),
+            ScreenSize = (options.Width, options.Height),
+            Version = GameVersion.Current,
+        });
         var dirProblem = DataDir.Prepare(options.DataDir);
         dirLock = dirProblem is null ? DataDirLock.Acquire(options.DataDir) : null;
         Log.ClearSinks();
@@ -33,16 +40,10 @@ public sealed class GameSession : IDisposable
         StartupProblem(log.Problem, logToStderr);
 
         var store = new SqliteSettingsStore(options.DataDir);
-        var device = backend?.Platform ?? new HeadlessPlatform
-        {
-            Reachability = PlatformOverride.DeviceReachability(),
-            ScreenSize = (options.Width, options.Height),
-            Version = GameVersion.Current,
-        };
-        Platform = new PlatformOverride(device, options.Online);
+        Platform = new PlatformOverride(this.backend.Platform, options.Online);
         World = World.Create(store, Platform);
-        World.Audio.Output = backend?.Audio;
-        if (backend is not null && backend.Audio is null) Log.Warning("No audio device: the game runs silent.");
+        World.Audio.Output = this.backend.Audio;
+        if (this.backend.AudioProblem is { } problem) Log.Warning(problem);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         SimulatedComponents.Configure(this);
         OptionsApplier.ApplyAll(World);
@@ -55,7 +56,7 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public PlatformOverride Platform { get; }
     public LogMemory Memory { get; }
-    public IHostBackend? Backend => backend;
+    public IHostBackend Backend => backend;
     public int ExitCode { get; private set; }
 
     /// <summary>Loads the first scene (boot) and attaches the script, if any.</summary>
@@ -83,21 +84,15 @@ public sealed class GameSession : IDisposable
     public bool Step()
     {
         int ticks = 1;
-        if (backend is not null)
-        {
-            float real = backend.BeginFrame(World.Input, script is not null);
-            if (backend.ShouldClose) { Shutdown(); return false; }
-            if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f));
-        }
+        float real = backend.BeginFrame(World.Input, script is not null);
+        if (backend.ShouldClose) { Shutdown(); return false; }
+        if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f));
         for (int i = 0; i < ticks; i++)
             if (!Tick()) return false;
-        if (backend is not null)
-        {
-            // Between ticks the moving objects are drawn part way along, then put back for the next tick.
-            if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
-            try { backend.Present(World); }
-            finally { World.Interpolation.Restore(); }
-        }
+        // Between ticks the moving objects are drawn part way along, then put back for the next tick.
+        if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
+        try { backend.Present(World); }
+        finally { World.Interpolation.Restore(); }
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }
@@ -177,6 +172,6 @@ public sealed class GameSession : IDisposable
         Log.RemoveSink(Memory.Add);
         log.Dispose();
         dirLock?.Dispose();
-        backend?.Dispose();
+        backend.Dispose();
     }
 }

@@ -9,7 +9,9 @@ public enum ConsentMode { Required, NotRequired, Error }
 public sealed class LaunchOptions
 {
     public bool Headless { get; set; }
-    public bool FixedStep { get; set; }
+    /// <summary>Every frame one fixed step of game time; always so without a window.</summary>
+    public bool FixedStep { get => fixedStep || Headless; set => fixedStep = value; }
+    private bool fixedStep;
     public string DataDir { get; set; } = DefaultDataDir();
     public string? ScriptFile { get; set; }
     public bool? Online { get; set; }

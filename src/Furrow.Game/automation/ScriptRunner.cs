@@ -369,11 +369,11 @@ public sealed class ScriptRunner
 
     private void Screenshot(ScriptLine l, string file)
     {
-        var backend = session.Backend ?? throw new ScriptException(l.Number, "screenshot: no window in a headless run");
         var path = Path.IsPathRooted(file) ? file : Path.Combine(session.Options.DataDir, "screenshots", file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         bool? result = null;
-        backend.RequestScreenshot(path, ok => result = ok);
+        try { session.Backend.RequestScreenshot(path, ok => result = ok); }
+        catch (NotSupportedException e) { throw new ScriptException(l.Number, "screenshot: " + e.Message); }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         pending = () =>
         {
             if (result is null) return false;
