@@ -98,10 +98,10 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// The rain plays once per thunder cycle, so it lasts a whole cycle and a little more: each play runs on into the
-    /// next, with no quiet between them.
+    /// The rain plays once per thunder cycle of the level's weather (19.2 s), so it lasts a whole cycle and a little
+    /// more: each play runs on into the next, with no quiet between them.
     /// </summary>
-    public const double RainSeconds = Game_Controller.ThunderCycleSeconds + 0.3;
+    public const double RainSeconds = 19.5;
     /// <summary>Exactly a whole number of cycles of both horn tones (350 and 440 Hz).</summary>
     public const double HornSeconds = 0.5;
 
