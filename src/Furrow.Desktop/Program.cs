@@ -21,6 +21,12 @@ public static class Program
             return 0;
         }
         if (options.DumpStore) return StoreDump.Run(options.DataDir);
+        try { ReplaySetup.Apply(options); }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"furrow: --replay {options.ReplayPath}: {e.Message}");
+            return 2;
+        }
 
         IHostBackend? backend = options.Headless ? null : RaylibBackend.Create(options);
         using var session = new GameSession(options, backend);

@@ -28,7 +28,7 @@ public sealed class GameSession : IDisposable
         Memory = new LogMemory();
         Log.AddSink(Memory.Add);
 
-        var store = new SqliteSettingsStore(options.DataDir);
+        var store = ReplaySession.Store(options);
         var device = backend?.Platform ?? new HeadlessPlatform
         {
             Reachability = PlatformOverride.DeviceReachability(),
@@ -48,7 +48,15 @@ public sealed class GameSession : IDisposable
         World.Display.WindowChangedByPlayer += DisplayMemory.Remember;
         World.FocusChanged += focused => World.Audio.Levels.Quiet = !focused;
         GameScenes.RegisterAll(World.Scenes);
+        if (options.Replay is not null) Replay = new ReplayPlayer(World, options.Replay);
+        else Recorder = new ReplayRecorder(World, options.DataDir);
     }
+
+    /// <summary>Records each run of this session (none while a replay plays).</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    /// <summary>The recorded run played in place of the player's input, with <c>--replay</c>.</summary>
+    public ReplayPlayer? Replay { get; }
 
     public LaunchOptions Options { get; }
     public World World { get; }
@@ -116,9 +124,18 @@ public sealed class GameSession : IDisposable
                 return false;
             }
         }
+        if (Replay is not null && !Replay.BeforeTick())
+        {
+            ExitCode = Replay.Failure is null ? 0 : 1;
+            Shutdown();
+            return false;
+        }
+        Recorder?.BeforeTick();
         try { World.RunFrame(FixedStep); }
         catch (Exception e) { Log.Error($"Unhandled exception in frame {World.Time.FrameCount}: {e}"); }
         script?.AfterFrame();
+        Recorder?.AfterTick();
+        Replay?.AfterTick();
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }
@@ -147,6 +164,7 @@ public sealed class GameSession : IDisposable
     {
         if (shutDown) return;
         shutDown = true;
+        Recorder?.Finish();
         World.Store.Flush();
     }
 

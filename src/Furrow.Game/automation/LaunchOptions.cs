@@ -25,11 +25,17 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public bool DumpStore { get; set; }
     public bool Version { get; set; }
+    /// <summary>The recorded run to play (<c>--replay</c>), and the file once read.</summary>
+    public string? ReplayPath { get; set; }
+    public ReplayFile? Replay { get; set; }
+    /// <summary><c>--consent</c> was given.</summary>
+    public bool ConsentGiven { get; set; }
 
     public const string Usage =
         "usage: furrow [--headless] [--fixed-step] [--data-dir DIR] [--script FILE] [--offline|--online]\n" +
         "              [--ads fill|nofill|slow] [--consent required|notrequired|error] [--remote-config FILE]\n" +
-        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version]";
+        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version]\n" +
+        "              [--replay FILE]";
 
     public static string DefaultDataDir()
     {
@@ -68,6 +74,7 @@ public sealed class LaunchOptions
                     };
                     break;
                 case "--consent":
+                    o.ConsentGiven = true;
                     o.Consent = Value() switch
                     {
                         "required" => ConsentMode.Required, "notrequired" => ConsentMode.NotRequired, "error" => ConsentMode.Error,
@@ -97,11 +104,14 @@ public sealed class LaunchOptions
                     }
                 case "--dump-store": o.DumpStore = true; break;
                 case "--version": o.Version = true; break;
+                case "--replay": o.ReplayPath = Value(); break;
                 default: throw new LaunchOptionsException($"unknown option '{a}'");
             }
         }
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile))
             throw new LaunchOptionsException($"--script: no such file '{o.ScriptFile}'");
+        if (o.ReplayPath is not null && !File.Exists(o.ReplayPath))
+            throw new LaunchOptionsException($"--replay: no such file '{o.ReplayPath}'");
         if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile))
             throw new LaunchOptionsException($"--remote-config: no such file '{o.RemoteConfigFile}'");
         return o;

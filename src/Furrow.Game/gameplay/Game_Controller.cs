@@ -89,10 +89,14 @@ public sealed class Game_Controller : Behaviour
     /// <summary>True once the complete or the fail sequence has begun.</summary>
     public bool LevelEnded { get; private set; }
 
+    /// <summary>True once the complete sequence has begun (the tractor parked).</summary>
+    public bool LevelCompleted { get; private set; }
+
     private static AdsScript? Ads => AdsScript.instance;
 
     protected override void Awake()
     {
+        ReplayHooks.RunBegins(ReplayKind.Level, GameObject);
         CollectedChk = 0;
         ApplySound();
         Time.TimeScale = 1;
@@ -417,6 +421,7 @@ public sealed class Game_Controller : Behaviour
     {
         if (LevelEnded) yield break;
         LevelEnded = true;
+        LevelCompleted = true;
         isRunning = false;
         int rate = Keys.ShowRateUsPanel.Get();
         Log.Info("ShowRateUsPanel: " + rate);

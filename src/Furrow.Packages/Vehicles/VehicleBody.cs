@@ -79,6 +79,12 @@ public sealed class VehicleBody : Behaviour
     /// <summary>The driver's request, written every frame by the controls or the automatic driver.</summary>
     public VehicleInput Input;
 
+    /// <summary>
+    /// Called in the physics pass just before a vehicle reads its <see cref="Input"/>: a recorder keeps the request
+    /// here, a replay gives it back.
+    /// </summary>
+    public static Action<VehicleBody>? InputReading;
+
     /// <summary>When set, the player's controls leave <see cref="Input"/> alone (the automatic driver has it).</summary>
     public bool ExternalInput { get; set; }
 
@@ -168,6 +174,7 @@ public sealed class VehicleBody : Behaviour
     private void Simulate(float dt)
     {
         if (!IsActiveAndEnabled || dt <= 0) return;
+        InputReading?.Invoke(this);
         var rb = Body;
         if (rb.IsKinematic)
         {

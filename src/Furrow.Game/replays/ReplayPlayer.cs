@@ -1,0 +1,106 @@
+using Furrow.Engine;
+using Furrow.Packages;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// Plays a recorded run in place of the player's input: once the boot has reached the menu it puts the run's
+/// stored settings in place, enters the run's level (or the free drive) as the menu would, seeds the run's
+/// random choices as it begins and then gives each tick its recorded input and the tractor its recorded pedals
+/// and steering. When the ticks run out the replay is over.
+/// </summary>
+public sealed class ReplayPlayer
+{
+    private const float BootTimeout = 120f;
+    private readonly World world;
+    private readonly ReplayFile file;
+    private readonly TickDecoder decoder;
+    private ReplayTick? tick;
+    private bool entered, started, over;
+
+    public ReplayPlayer(World world, ReplayFile file)
+    {
+        this.world = world;
+        this.file = file;
+        decoder = new TickDecoder(file.Ticks);
+        ReplayHooks.RunStarting = OnRunStarting;
+        VehicleBody.InputReading = OnVehicleInput;
+    }
+
+    public ReplayHeader Header => file.Header;
+
+    /// <summary>Ticks played so far.</summary>
+    public int Played => decoder.Position;
+
+    /// <summary>Why the replay stopped early, if it did.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Before a tick: false once the replay is over (all ticks played, or it could not go on).</summary>
+    public bool BeforeTick()
+    {
+        if (over) return false;
+        if (!entered)
+        {
+            if (!ReadyToEnter())
+            {
+                if (world.Time.RealtimeSinceStartup > BootTimeout) return Stop("the game did not reach the menu");
+                return true;
+            }
+            Enter();
+        }
+        if (!decoder.Next(out var t)) { over = true; return false; }
+        tick = t;
+        world.Input.RestoreFrom(t.Input);
+        world.SetFocus(t.Focused);
+        return true;
+    }
+
+    public void AfterTick()
+    {
+        if (entered && !started && !over) Stop($"the {Header.Title} did not begin");
+    }
+
+    private bool ReadyToEnter() =>
+        AdsScript.instance is not null && world.Scenes.IsLoaded(SceneNames.HomeMenu) && world.Find("ConsentForm") is null;
+
+    private void Enter()
+    {
+        entered = true;
+        foreach (var (key, value) in Header.Store) world.Store.Set(key, value);
+        OptionsApplier.ApplyAudio(world);
+        OptionsApplier.ApplyControls(world);
+        world.UI.UserScale = OptionKeys.UiScale.Get() / 100f;
+        BindingStore.Load(world.Actions);
+        Log.Info($"Replay of {Header.Title} ({Header.TickCount} ticks)");
+        if (Header.IsLevel)
+        {
+            world.Scenes.LoadScene(SceneNames.EnvironmentOf(Header.Mode)!);
+            world.Scenes.LoadScene(SceneNames.Gameplay, LoadSceneMode.Additive);
+        }
+        else world.Scenes.LoadScene(SceneNames.OffroadGameplayNew);
+    }
+
+    private void OnRunStarting(ReplayKind kind, GameObject owner)
+    {
+        if (started) return;
+        started = true;
+        GameRandom.Seed(Header.Seed);
+    }
+
+    private void OnVehicleInput(VehicleBody v)
+    {
+        if (tick is not { HasVehicle: true } t || !v.CompareTag("Player")) return;
+        v.Input.Throttle = ReplayTick.Value(t.Throttle);
+        v.Input.Brake = ReplayTick.Value(t.Brake);
+        v.Input.Steer = ReplayTick.Value(t.Steer);
+        v.Input.Handbrake = t.Handbrake;
+    }
+
+    private bool Stop(string why)
+    {
+        over = true;
+        Failure = why;
+        Log.Error("Replay stopped: " + why);
+        return false;
+    }
+}

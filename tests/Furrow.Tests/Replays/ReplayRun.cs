@@ -1,0 +1,45 @@
+using System.Numerics;
+using Furrow.Engine;
+using Furrow.Game;
+
+namespace Furrow.Tests.Replays;
+
+/// <summary>What a headless run left behind: its store, its log from "START" on, where the tractor stood, the replays kept.</summary>
+public sealed record ReplayRun(Dictionary<string, string> Store, List<string> LogFromStart, Vector3 Tractor, string? Saved, int ExitCode, string[] Kept)
+{
+    /// <summary>Plays a script headless in a data dir and returns what it left.</summary>
+    public static ReplayRun Record(string dataDir, string script, bool online = false, int seed = 5)
+    {
+        var file = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-script.txt");
+        File.WriteAllText(file, script);
+        var options = new LaunchOptions { Headless = true, DataDir = dataDir, Online = online, Seed = seed, ScriptFile = file, Consent = ConsentMode.NotRequired };
+        return Run(options);
+    }
+
+    /// <summary>Replays a file headless in a data dir, as <c>--replay</c> does.</summary>
+    public static ReplayRun Replay(string dataDir, string replay)
+    {
+        var options = new LaunchOptions { Headless = true, DataDir = dataDir, ReplayPath = replay, Seed = 99 };
+        ReplaySetup.Apply(options);
+        return Run(options);
+    }
+
+    private static ReplayRun Run(LaunchOptions options)
+    {
+        using var session = new GameSession(options, null, logToStderr: false);
+        session.Boot();
+        int code = session.Run();
+        var position = Game_Controller.instance?.MyPlayer?.Transform.Position
+            ?? session.World.FindWithTag("Player")?.Transform.Position ?? new Vector3(float.NaN);
+        var store = session.World.Store.All().ToDictionary(kv => kv.Key, kv => kv.Value.ToString());
+        // The script's own lines (the automatic driver taking the wheel) are not the game's.
+        var log = session.Memory.Entries.Where(e => e.Message != "Automatic driver engaged").Select(e => $"{e.Level} {e.Message}").ToList();
+        int start = log.FindIndex(l => l.EndsWith(" START", StringComparison.Ordinal));
+        var fromStart = start < 0 ? [] : log.GetRange(start, log.Count - start);
+        string? saved = session.Recorder?.LastSaved;
+        session.Dispose();
+        var folder = Path.Combine(options.DataDir, ReplayLibrary.FolderName);
+        var kept = Directory.Exists(folder) ? Directory.GetFiles(folder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray() : [];
+        return new ReplayRun(store, fromStart, position, saved, code, kept!);
+    }
+}
