@@ -40,5 +40,39 @@ public class ReplayTests
         Assert.Equal(recorded.LogFromStart, replayed.LogFromStart);
         Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
         Assert.Empty(replayed.Kept);
+
+        // Watched in the data dir that holds the player's progress, the run changes nothing stored there.
+        var coins = recorded.Store["TotalCoins"];
+        var again = ReplayRun.Replay(recordDir.Path, recorded.Saved!);
+        Assert.Equal(0, again.ExitCode);
+        using var store = new Furrow.Engine.SqliteSettingsStore(recordDir.Path);
+        Assert.Equal(coins, store.GetInt("TotalCoins").ToString());
+    }
+
+    [Fact]
+    public void A_free_drive_is_recorded_and_replays_to_the_same_place()
+    {
+        using var recordDir = new TempDir();
+        using var replayDir = new TempDir();
+        var recorded = ReplayRun.Record(recordDir.Path, """
+            waitfor scene Home_Menu 40
+            load scene Offroad_Gameplay_New
+            wait 1
+            key down W
+            pad axis LeftX 0.6
+            wait 3
+            pad axis LeftX -0.3
+            key down Space
+            wait 1
+            key up Space
+            key up W
+            wait 1
+            quit
+            """);
+        Assert.Contains(recorded.Kept, n => n.EndsWith("-free.replay", StringComparison.Ordinal));
+        var replayed = ReplayRun.Replay(replayDir.Path, recorded.Saved!);
+        Assert.Equal(0, replayed.ExitCode);
+        Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
+        Assert.True(recorded.Tractor.Length() > 0, "the tractor moved");
     }
 }
