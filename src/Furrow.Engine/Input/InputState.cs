@@ -100,6 +100,9 @@ public sealed class InputState
         GamepadConnected = f.GamepadConnected;
     }
 
+    /// <summary>Clears the one-frame edges of an input that no frame of the world reads.</summary>
+    public void ClearFrame() => EndFrame();
+
     /// <summary>Clears the one-frame edges once the frame has seen them.</summary>
     internal void EndFrame()
     {

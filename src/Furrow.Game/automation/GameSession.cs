@@ -92,12 +92,15 @@ public sealed class GameSession : IDisposable
         int ticks = 1;
         if (backend is not null)
         {
-            float real = backend.BeginFrame(World.Input, script is not null);
+            float real = backend.BeginFrame(Replay?.View?.Own ?? World.Input, script is not null);
             if (backend.ShouldClose) { Shutdown(); return false; }
-            if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f));
+            Replay?.View?.HandleOwnInput();
+            if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f) * ReplayRate);
         }
+        if (backend is null || Options.FixedStep) ticks = ReplayPaced(ticks);
         for (int i = 0; i < ticks; i++)
             if (!Tick()) return false;
+        Replay?.View?.Update();
         if (backend is not null)
         {
             // Between ticks the moving objects are drawn part way along, then put back for the next tick.
@@ -110,6 +113,22 @@ public sealed class GameSession : IDisposable
     }
 
     private readonly TickAccumulator accumulator = new(FixedStep);
+    private double pacedTicks;
+
+    /// <summary>
+    /// Ticks of the run per tick of the clock: the replay's speed, 0 while it is paused. Headless nobody could
+    /// resume it (a script only runs within ticks), so a pause there is ignored.
+    /// </summary>
+    private float ReplayRate => Replay?.View?.Rate is float r && (r > 0 || backend is not null) ? r : 1f;
+
+    private int ReplayPaced(int ticks)
+    {
+        if (ReplayRate == 1f) return ticks;
+        pacedTicks += ticks * ReplayRate;
+        int n = (int)pacedTicks;
+        pacedTicks -= n;
+        return n;
+    }
 
     /// <summary>One fixed tick of the game, with the script's turn before and after it.</summary>
     private bool Tick()
@@ -124,6 +143,7 @@ public sealed class GameSession : IDisposable
                 return false;
             }
         }
+        if (script is not null) Replay?.View?.HandleScriptInput(World.Input);
         if (Replay is not null && !Replay.BeforeTick())
         {
             ExitCode = Replay.Failure is null ? 0 : 1;

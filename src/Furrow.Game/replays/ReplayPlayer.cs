@@ -29,6 +29,9 @@ public sealed class ReplayPlayer
 
     public ReplayHeader Header => file.Header;
 
+    /// <summary>The timeline bar, once the run has been entered.</summary>
+    public ReplayView? View { get; private set; }
+
     /// <summary>Ticks played so far.</summary>
     public int Played => decoder.Position;
 
@@ -72,6 +75,7 @@ public sealed class ReplayPlayer
         world.UI.UserScale = OptionKeys.UiScale.Get() / 100f;
         BindingStore.Load(world.Actions);
         Log.Info($"Replay of {Header.Title} ({Header.TickCount} ticks)");
+        View = new ReplayView(this);
         if (Header.IsLevel)
         {
             world.Scenes.LoadScene(SceneNames.EnvironmentOf(Header.Mode)!);

@@ -50,6 +50,39 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_timeline_speeds_change_how_fast_a_replay_plays_but_not_where_it_ends()
+    {
+        using var recordDir = new TempDir();
+        var recorded = ReplayRun.Record(recordDir.Path, """
+            waitfor scene Home_Menu 40
+            load level 1 0
+            wait 4.1
+            drive auto
+            wait 20
+            quit
+            """);
+        using var plainDir = new TempDir();
+        var plain = ReplayRun.Replay(plainDir.Path, recorded.Saved!);
+        using var fastDir = new TempDir();
+        // 4x from the start, a moment at 0.5x, then 2x; digits and Space as the bar reads them.
+        var fast = ReplayRun.Replay(fastDir.Path, recorded.Saved!, """
+            waitfor log "START" 60
+            key tap 4
+            wait 3
+            key tap 1
+            wait 1
+            key tap 3
+            wait 60
+            """);
+        Assert.Equal(0, fast.ExitCode);
+        Assert.True((plain.Tractor - fast.Tractor).Length() < 0.001f, $"{plain.Tractor} vs {fast.Tractor}");
+        Assert.True((recorded.Tractor - fast.Tractor).Length() < 0.001f);
+        Assert.Equal(plain.LogFromStart, fast.LogFromStart);
+        // About 25 s of run: 12 s at 4x, 0.5 s at 0.5x, the rest at 2x.
+        Assert.InRange(plain.Clock - fast.Clock, 10, 20);
+    }
+
+    [Fact]
     public void A_free_drive_is_recorded_and_replays_to_the_same_place()
     {
         using var recordDir = new TempDir();
