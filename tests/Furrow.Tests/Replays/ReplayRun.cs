@@ -13,7 +13,7 @@ public sealed record ReplayRun(Dictionary<string, string> Store, List<string> Lo
     /// <summary>Plays a script headless in a data dir and returns what it left.</summary>
     public static ReplayRun Record(string dataDir, string script, bool online = false, int seed = 5)
     {
-        var file = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-script.txt");
+        var file = Path.Combine(dataDir, "record-script.txt");
         File.WriteAllText(file, script);
         var options = new LaunchOptions { Headless = true, DataDir = dataDir, Online = online, Seed = seed, ScriptFile = file, Consent = ConsentMode.NotRequired };
         return Run(options);
@@ -25,7 +25,7 @@ public sealed record ReplayRun(Dictionary<string, string> Store, List<string> Lo
         var options = new LaunchOptions { Headless = true, DataDir = dataDir, ReplayPath = replay, Seed = 99 };
         if (script is not null)
         {
-            options.ScriptFile = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-view.txt");
+            options.ScriptFile = Path.Combine(dataDir, "view-script.txt");
             File.WriteAllText(options.ScriptFile, script);
         }
         ReplaySetup.Apply(options);
