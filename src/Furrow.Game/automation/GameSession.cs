@@ -119,7 +119,9 @@ public sealed class GameSession : IDisposable
     /// Ticks of the run per tick of the clock: the replay's speed, 0 while it is paused. Headless nobody could
     /// resume it (a script only runs within ticks), so a pause there is ignored.
     /// </summary>
-    private float ReplayRate => Replay?.View?.Rate is float r && (r > 0 || backend is not null) ? r : 1f;
+    private float ReplayRate =>
+        Replay is { Entered: false } ? TickAccumulator.MaxTicksPerFrame
+        : Replay?.View?.Rate is float r && (r > 0 || backend is not null) ? r : 1f;
 
     private int ReplayPaced(int ticks)
     {

@@ -12,7 +12,7 @@ namespace Furrow.Game;
 public sealed class ReplayFile(ReplayHeader header, byte[] ticks)
 {
     public const string Extension = ".replay";
-    private const int Format = 1;
+    private const int Format = 2;
     private static readonly byte[] Mark = "FURROWRP"u8.ToArray();
     private const int MaxBody = 64 << 20;
 
@@ -100,6 +100,7 @@ public sealed class ReplayFile(ReplayHeader header, byte[] ticks)
         w.Write(h.ScreenWidth);
         w.Write(h.ScreenHeight);
         w.Write(h.RecordedUtcTicks);
+        w.Write(h.StartSeconds);
         w.Write((byte)h.Outcome);
         w.Write(h.Seconds);
         w.Write(h.Countdown);
@@ -136,6 +137,7 @@ public sealed class ReplayFile(ReplayHeader header, byte[] ticks)
             ScreenWidth = r.ReadInt32(),
             ScreenHeight = r.ReadInt32(),
             RecordedUtcTicks = r.ReadInt64(),
+            StartSeconds = r.ReadDouble(),
             Outcome = (ReplayOutcome)r.ReadByte(),
             Seconds = r.ReadSingle(),
             Countdown = r.ReadSingle(),

@@ -21,6 +21,8 @@ public sealed class ReplayHeader
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;
     public long RecordedUtcTicks;
+    /// <summary>Seconds since launch at the run's first tick (services started at launch keep their own time).</summary>
+    public double StartSeconds;
     public ReplayOutcome Outcome;
     /// <summary>Seconds the countdown ran, from the start to the end of the run.</summary>
     public float Seconds;

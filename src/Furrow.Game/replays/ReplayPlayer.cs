@@ -12,6 +12,8 @@ namespace Furrow.Game;
 public sealed class ReplayPlayer
 {
     private const float BootTimeout = 120f;
+    /// <summary>A run begun this long after launch is entered as soon as the menu is up rather than at its own moment.</summary>
+    private const double LongestWait = 120;
     private readonly World world;
     private readonly ReplayFile file;
     private readonly TickDecoder decoder;
@@ -63,8 +65,14 @@ public sealed class ReplayPlayer
         if (entered && !started && !over) Stop($"the {Header.Title} did not begin");
     }
 
+    /// <summary>Until the run's level is entered, the game runs ahead as fast as it can (nothing of it is the run's).</summary>
+    public bool Entered => entered;
+
+    // The menu is up, and it is the moment after launch the run began at, so the ad service and the other
+    // things started at launch stand where they stood (their retries and loads log the same lines).
     private bool ReadyToEnter() =>
-        AdsScript.instance is not null && world.Scenes.IsLoaded(SceneNames.HomeMenu) && world.Find("ConsentForm") is null;
+        AdsScript.instance is not null && world.Scenes.IsLoaded(SceneNames.HomeMenu) && world.Find("ConsentForm") is null
+        && (Header.StartSeconds > LongestWait || world.Time.RealtimeSinceStartup >= Header.StartSeconds - 1e-4);
 
     private void Enter()
     {

@@ -73,6 +73,7 @@ public sealed class ReplayRecorder
             ScreenWidth = world.Platform.ScreenSize.width,
             ScreenHeight = world.Platform.ScreenSize.height,
             RecordedUtcTicks = world.Platform.UtcNow.Ticks,
+            StartSeconds = world.Time.RealtimeSinceStartup,
             Store = world.Store.All().ToList(),
         };
         owner = runOwner;

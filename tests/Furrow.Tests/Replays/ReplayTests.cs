@@ -50,6 +50,52 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_level_entered_through_the_menu_and_left_by_next_replays_to_the_same_store_log_and_place()
+    {
+        using var recordDir = new TempDir();
+        using var replayDir = new TempDir();
+        var recorded = ReplayRun.Record(recordDir.Path, """
+            waitfor scene Home_Menu 60
+            click ContinueBtnRewardThing
+            waitfor active FirstSessionBonusPanel 1
+            click ContinueBonusPanelBtn
+            waitfor active FirstSessionfakeLeaderBoardPanel 2
+            click ContinueLeaderBoardPanelBtn
+            type nameInputField "Ann"
+            click SaveBtnPress
+            waitfor inactive GetBonusCoinsAnimation 5
+            click PlayBtn
+            waitfor active Ui_garage 2
+            click SelectCarBtn
+            click SelectMode(0)
+            waitfor active Ui30_Level 2
+            wait 1
+            click SelectLevel(0)
+            waitfor scene GamplayScene 8
+            wait 4.5
+            key down W
+            key down D
+            wait 2
+            key up D
+            drive auto
+            waitfor active LevelCompletePenal 120
+            waitfor active NextBtn 5
+            click Next
+            waitfor log "SelectedCar : 0" 5
+            wait 1
+            quit
+            """);
+        var first = Directory.GetFiles(Path.Combine(recordDir.Path, ReplayLibrary.FolderName), "run-*-m0-l00.replay").Single();
+        var replayed = ReplayRun.Replay(replayDir.Path, first);
+        Assert.Equal(0, replayed.ExitCode);
+        foreach (var key in new[] { "TotalCoins", "Checkpoint_Unlock", "LevelNo", "ShowRateUsPanel" })
+            Assert.Equal(recorded.Store.GetValueOrDefault(key), replayed.Store.GetValueOrDefault(key));
+        // The recording goes on into the next level; the replay ends where its run did.
+        Assert.Equal(recorded.LogFromStart.Take(replayed.LogFromStart.Count), replayed.LogFromStart);
+        Assert.Contains("Info ShowRateUsPanel: 0", replayed.LogFromStart);
+    }
+
+    [Fact]
     public void The_timeline_speeds_change_how_fast_a_replay_plays_but_not_where_it_ends()
     {
         using var recordDir = new TempDir();
