@@ -157,12 +157,12 @@ public sealed class RaylibBackend : IHostBackend
             if (!focused) return;
             focusSeen = true;
             lastFocus = true;
-            world.SetFocus(true);
+            world.SetHostFocus(true);
             return;
         }
         if (focused == lastFocus) return;
         lastFocus = focused;
-        world.SetFocus(focused);
+        world.SetHostFocus(focused);
     }
 
     public void RequestScreenshot(string path, Action<bool> done) => pendingShots.Add((path, done));

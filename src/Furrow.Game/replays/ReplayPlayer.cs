@@ -27,6 +27,9 @@ public sealed class ReplayPlayer
         decoder = new TickDecoder(file.Ticks);
         ReplayHooks.RunStarting = OnRunStarting;
         VehicleBody.InputReading = OnVehicleInput;
+        // The run's focus is the recorded one; the watcher switching windows only pauses the replay.
+        world.TakesHostFocus = false;
+        world.HostFocusLost += () => View?.Pause();
     }
 
     public ReplayHeader Header => file.Header;

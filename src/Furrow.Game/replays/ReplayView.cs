@@ -71,6 +71,12 @@ public sealed class ReplayView
         Show();
     }
 
+    public void Pause()
+    {
+        Paused = true;
+        Show();
+    }
+
     public void TogglePause()
     {
         Paused = !Paused;

@@ -20,7 +20,7 @@ public sealed record ReplayRun(Dictionary<string, string> Store, List<string> Lo
     }
 
     /// <summary>Replays a file headless in a data dir, as <c>--replay</c> does.</summary>
-    public static ReplayRun Replay(string dataDir, string replay, string? script = null)
+    public static ReplayRun Replay(string dataDir, string replay, string? script = null, Action<GameSession>? eachFrame = null)
     {
         var options = new LaunchOptions { Headless = true, DataDir = dataDir, ReplayPath = replay, Seed = 99 };
         if (script is not null)
@@ -29,15 +29,19 @@ public sealed record ReplayRun(Dictionary<string, string> Store, List<string> Lo
             File.WriteAllText(options.ScriptFile, script);
         }
         ReplaySetup.Apply(options);
-        return Run(options);
+        return Run(options, eachFrame);
     }
 
-    private static ReplayRun Run(LaunchOptions options)
+    private static ReplayRun Run(LaunchOptions options, Action<GameSession>? eachFrame = null)
     {
         using var session = new GameSession(options, null, logToStderr: false);
         session.Boot();
         int frames = 0;
-        while (session.Step()) frames++;
+        while (session.Step())
+        {
+            frames++;
+            eachFrame?.Invoke(session);
+        }
         int code = session.ExitCode;
         var position = Game_Controller.instance?.MyPlayer?.Transform.Position
             ?? session.World.FindWithTag("Player")?.Transform.Position ?? new Vector3(float.NaN);

@@ -126,6 +126,19 @@ public class ReplayTests
         Assert.Equal(plain.LogFromStart, fast.LogFromStart);
         // About 25 s of run: 12 s at 4x, 0.5 s at 0.5x, the rest at 2x.
         Assert.InRange(plain.Clock - fast.Clock, 10, 20);
+
+        // The watcher's window losing the focus half way pauses the bar, not the replayed run.
+        using var unfocusedDir = new TempDir();
+        bool paused = false;
+        var unfocused = ReplayRun.Replay(unfocusedDir.Path, recorded.Saved!, eachFrame: s =>
+        {
+            if (s.Replay is not { View: { } view } r || r.Played != 600) return;
+            s.World.SetHostFocus(false);
+            paused = view.Paused;
+        });
+        Assert.True(paused);
+        Assert.True((recorded.Tractor - unfocused.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {unfocused.Tractor}");
+        Assert.DoesNotContain(unfocused.LogFromStart, l => l.Contains("lost focus"));
     }
 
     [Fact]
