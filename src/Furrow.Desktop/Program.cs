@@ -26,6 +26,12 @@ public static class Program
             return 0;
         }
         if (options.DumpStore) return StoreDump.Run(options.DataDir);
+        try { ReplaySetup.Apply(options); }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"furrow: --replay {options.ReplayPath}: {e.Message}");
+            return 2;
+        }
 
         if (!options.Headless && WindowCheck.NoDisplay() is { } why)
         {

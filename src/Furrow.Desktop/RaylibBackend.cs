@@ -200,12 +200,12 @@ public sealed class RaylibBackend : IHostBackend
             if (!focused) return;
             focusSeen = true;
             lastFocus = true;
-            world.SetFocus(true);
+            world.SetHostFocus(true);
             return;
         }
         if (focused == lastFocus) return;
         lastFocus = focused;
-        world.SetFocus(focused);
+        world.SetHostFocus(focused);
     }
 
     /// <summary>The drawing area's size in pixels.</summary>

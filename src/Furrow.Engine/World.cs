@@ -99,6 +99,22 @@ public sealed class World : IDisposable
         FocusChanged?.Invoke(focused);
     }
 
+    /// <summary>
+    /// False while the game's focus is not the window's (a replay plays the focus it recorded); the window's
+    /// losses are then only reported through <see cref="HostFocusLost"/>.
+    /// </summary>
+    public bool TakesHostFocus { get; set; } = true;
+
+    /// <summary>Raised whenever the window itself loses the focus.</summary>
+    public event Action? HostFocusLost;
+
+    /// <summary>Called by the window backend when its window gains or loses the focus.</summary>
+    public void SetHostFocus(bool focused)
+    {
+        if (!focused) HostFocusLost?.Invoke();
+        if (TakesHostFocus) SetFocus(focused);
+    }
+
     public event Action? BeforeUpdate;
     public event Action? AfterFrame;
 

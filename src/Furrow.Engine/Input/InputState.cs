@@ -70,6 +70,46 @@ public sealed class InputState
 
     public void Type(string text) => typed.Append(text);
 
+    /// <summary>Copies this frame's input, edges included, into <paramref name="f"/>.</summary>
+    public void CaptureTo(InputFrame f)
+    {
+        Array.Copy(keys, f.Keys, keys.Length);
+        Array.Copy(keysDown, f.KeysDown, keys.Length);
+        Array.Copy(keysUp, f.KeysUp, keys.Length);
+        Array.Copy(pad, f.Pad, pad.Length);
+        Array.Copy(padDown, f.PadDown, pad.Length);
+        Array.Copy(axes, f.Axes, axes.Length);
+        f.Pointer = PointerPosition;
+        f.PointerHeld = PointerHeld;
+        f.PointerPressed = PointerPressed;
+        f.PointerReleased = PointerReleased;
+        f.Scroll = ScrollWheel;
+        f.Typed = typed.Length == 0 ? "" : typed.ToString();
+        f.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>Replaces this frame's input, edges included, with <paramref name="f"/>.</summary>
+    public void RestoreFrom(InputFrame f)
+    {
+        Array.Copy(f.Keys, keys, keys.Length);
+        Array.Copy(f.KeysDown, keysDown, keys.Length);
+        Array.Copy(f.KeysUp, keysUp, keys.Length);
+        Array.Copy(f.Pad, pad, pad.Length);
+        Array.Copy(f.PadDown, padDown, pad.Length);
+        Array.Copy(f.Axes, axes, axes.Length);
+        PointerPosition = f.Pointer;
+        PointerHeld = f.PointerHeld;
+        PointerPressed = f.PointerPressed;
+        PointerReleased = f.PointerReleased;
+        ScrollWheel = f.Scroll;
+        typed.Clear();
+        typed.Append(f.Typed);
+        GamepadConnected = f.GamepadConnected;
+    }
+
+    /// <summary>Clears the one-frame edges of an input that no frame of the world reads.</summary>
+    public void ClearFrame() => EndFrame();
+
     /// <summary>Clears the one-frame edges once the frame has seen them.</summary>
     internal void EndFrame()
     {

@@ -39,18 +39,27 @@ public sealed class GameSession : IDisposable
         StartupProblem(dirProblem, logToStderr);
         StartupProblem(log.Problem, logToStderr);
 
-        var store = new SqliteSettingsStore(options.DataDir);
+        var store = ReplaySession.Store(options);
         Platform = new PlatformOverride(this.backend.Platform, options.Online);
         World = World.Create(store, Platform);
         World.Audio.Output = this.backend.Audio;
         if (this.backend.AudioProblem is { } problem) Log.Warning(problem);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        RunSession.Attach(this);
         SimulatedComponents.Configure(this);
         OptionsApplier.ApplyAll(World);
         World.Display.WindowChangedByPlayer += DisplayMemory.Remember;
         World.FocusChanged += focused => World.Audio.Levels.Quiet = !focused;
         GameScenes.RegisterAll(World.Scenes);
+        if (options.Replay is not null) Replay = new ReplayPlayer(World, options.Replay);
+        else Recorder = new ReplayRecorder(World, options.DataDir);
     }
+
+    /// <summary>Records each run of this session (none while a replay plays).</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    /// <summary>The recorded run played in place of the player's input, with <c>--replay</c>.</summary>
+    public ReplayPlayer? Replay { get; }
 
     public LaunchOptions Options { get; }
     public World World { get; }
@@ -84,11 +93,14 @@ public sealed class GameSession : IDisposable
     public bool Step()
     {
         int ticks = 1;
-        float real = backend.BeginFrame(World.Input, script is not null);
+        float real = backend.BeginFrame(Replay?.View?.Own ?? World.Input, script is not null);
         if (backend.ShouldClose) { Shutdown(); return false; }
-        if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f));
+        Replay?.View?.HandleOwnInput();
+        if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f) * ReplayRate);
+        else ticks = ReplayPaced(ticks);
         for (int i = 0; i < ticks; i++)
             if (!Tick()) return false;
+        Replay?.View?.Update();
         // Between ticks the moving objects are drawn part way along, then put back for the next tick.
         if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
         try { backend.Present(World); }
@@ -98,6 +110,24 @@ public sealed class GameSession : IDisposable
     }
 
     private readonly TickAccumulator accumulator = new(FixedStep);
+    private double pacedTicks;
+
+    /// <summary>
+    /// Ticks of the run per tick of the clock: the replay's speed, 0 while it is paused. Headless nobody could
+    /// resume it (a script only runs within ticks), so a pause there is ignored.
+    /// </summary>
+    private float ReplayRate =>
+        Replay is { Entered: false } ? TickAccumulator.MaxTicksPerFrame
+        : Replay?.View?.Rate is float r && (r > 0 || !Options.Headless) ? r : 1f;
+
+    private int ReplayPaced(int ticks)
+    {
+        if (ReplayRate == 1f) return ticks;
+        pacedTicks += ticks * ReplayRate;
+        int n = (int)pacedTicks;
+        pacedTicks -= n;
+        return n;
+    }
 
     /// <summary>One fixed tick of the game, with the script's turn before and after it.</summary>
     private bool Tick()
@@ -112,6 +142,14 @@ public sealed class GameSession : IDisposable
                 return false;
             }
         }
+        if (script is not null) Replay?.View?.HandleScriptInput(World.Input);
+        if (Replay is not null && !Replay.BeforeTick())
+        {
+            ExitCode = Replay.Failure is null ? 0 : 1;
+            Shutdown();
+            return false;
+        }
+        Recorder?.BeforeTick();
         try { World.RunFrame(FixedStep); }
         catch (Exception e)
         {
@@ -119,6 +157,8 @@ public sealed class GameSession : IDisposable
             World.FinishFrame();
         }
         script?.AfterFrame();
+        Recorder?.AfterTick();
+        Replay?.AfterTick();
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }
@@ -147,6 +187,7 @@ public sealed class GameSession : IDisposable
     {
         if (shutDown) return;
         shutDown = true;
+        Recorder?.Finish();
         World.Store.Flush();
         if (World.Store.HasPendingWrites && World.Store.SaveProblem is { } problem)
         {

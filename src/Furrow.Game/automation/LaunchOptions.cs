@@ -28,11 +28,17 @@ public sealed class LaunchOptions
     public bool DumpStore { get; set; }
     public bool Version { get; set; }
     public bool Help { get; set; }
+    /// <summary>The recorded run to play (<c>--replay</c>), and the file once read.</summary>
+    public string? ReplayPath { get; set; }
+    public ReplayFile? Replay { get; set; }
+    /// <summary><c>--consent</c> was given.</summary>
+    public bool ConsentGiven { get; set; }
 
     public const string Usage =
         "usage: furrow [--headless] [--fixed-step] [--data-dir DIR] [--script FILE] [--offline|--online]\n" +
         "              [--ads fill|nofill|slow] [--consent required|notrequired|error] [--remote-config FILE]\n" +
-        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version] [--help]";
+        "              [--services-fail] [--size WxH] [--fullscreen] [--seed N] [--dump-store] [--version] [--help]\n" +
+        "              [--replay FILE]";
 
     public static string DefaultDataDir()
     {
@@ -74,6 +80,7 @@ public sealed class LaunchOptions
                     };
                     break;
                 case "--consent":
+                    o.ConsentGiven = true;
                     o.Consent = Value() switch
                     {
                         "required" => ConsentMode.Required, "notrequired" => ConsentMode.NotRequired, "error" => ConsentMode.Error,
@@ -104,11 +111,14 @@ public sealed class LaunchOptions
                 case "--dump-store": o.DumpStore = true; break;
                 case "--version": o.Version = true; break;
                 case "--help": o.Help = true; break;
+                case "--replay": o.ReplayPath = Value(); break;
                 default: throw new LaunchOptionsException($"unknown option '{a}'");
             }
         }
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile))
             throw new LaunchOptionsException($"--script: no such file '{o.ScriptFile}'");
+        if (o.ReplayPath is not null && !File.Exists(o.ReplayPath))
+            throw new LaunchOptionsException($"--replay: no such file '{o.ReplayPath}'");
         if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile))
             throw new LaunchOptionsException($"--remote-config: no such file '{o.RemoteConfigFile}'");
         if (o.RemoteConfigFile is not null && RemoteConfigCheck.Problem(o.RemoteConfigFile) is { } bad)

@@ -13,6 +13,7 @@ public sealed class AutoSelectEnvironment : Behaviour
 
     protected override void Awake()
     {
+        ReplayHooks.RunBegins(ReplayKind.FreeDrive, GameObject);
         foreach (var env in Environments) env.SetActive(false);
         int value = Keys.ActiveOffroadEnv.Get();
         Log.Info("ActiveOffroadEnv" + value);

@@ -115,10 +115,14 @@ public sealed class Game_Controller : Behaviour
     /// <summary>True once the complete or the fail sequence has begun.</summary>
     public bool LevelEnded { get; private set; }
 
+    /// <summary>True once the complete sequence has begun (the tractor parked).</summary>
+    public bool LevelCompleted { get; private set; }
+
     private static AdsScript? Ads => AdsScript.instance;
 
     protected override void Awake()
     {
+        ReplayHooks.RunBegins(ReplayKind.Level, GameObject);
         CollectedChk = 0;
         ApplySound();
         Time.TimeScale = 1;
@@ -438,7 +442,7 @@ public sealed class Game_Controller : Behaviour
     {
         if (LevelEnded) yield break;
         LevelEnded = true;
-        completed = true;
+        LevelCompleted = true;
         isRunning = false;
         RunStars = LevelStars.For(timerTime, levelTime, Hits, Revived);
         LevelStars.Paint(StarImages, RunStars);
@@ -481,7 +485,7 @@ public sealed class Game_Controller : Behaviour
         LogLevelComplete();
     }
 
-    private bool completed, completionLogged;
+    private bool completionLogged;
     private int revives;
 
     /// <summary>
@@ -490,7 +494,7 @@ public sealed class Game_Controller : Behaviour
     /// </summary>
     private void LogLevelComplete()
     {
-        if (!completed || completionLogged) return;
+        if (!LevelCompleted || completionLogged) return;
         completionLogged = true;
         GameAnalytics.LogEvent("Mode_" + Keys.MyMode.Get() + "Level_Complete_" + LevelNo);
     }

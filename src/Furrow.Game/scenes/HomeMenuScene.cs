@@ -74,6 +74,7 @@ public static partial class HomeMenuScene
         BuildRewardPanels(popups.Transform, ctx);
         BuildFirstRun(popups.Transform, ctx);
         BuildOptions(ctx);
+        BuildRecords(ctx);
 
         var top = Ui.Canvas("Loading Canvas", 40);
         mc.Ui_Loading = BuildLoading(top.Transform);

@@ -80,6 +80,18 @@ public sealed class VehicleBody : Behaviour
     /// <summary>The driver's request, written every frame by the controls or the automatic driver.</summary>
     public VehicleInput Input;
 
+    private sealed class Hook { public Action<VehicleBody>? InputReading; }
+
+    /// <summary>
+    /// Called in this run's physics pass just before a vehicle reads its <see cref="Input"/>: a recorder keeps the
+    /// request here, a replay gives it back.
+    /// </summary>
+    public static Action<VehicleBody>? InputReading
+    {
+        get => World.CurrentOrNull?.Local<Hook>().InputReading;
+        set => World.Current.Local<Hook>().InputReading = value;
+    }
+
     /// <summary>When set, the player's controls leave <see cref="Input"/> alone (the automatic driver has it).</summary>
     public bool ExternalInput { get; set; }
 
@@ -169,6 +181,7 @@ public sealed class VehicleBody : Behaviour
     private void Simulate(float dt)
     {
         if (!IsActiveAndEnabled || dt <= 0) return;
+        InputReading?.Invoke(this);
         var rb = Body;
         if (rb.IsKinematic)
         {
