@@ -207,6 +207,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Shutdown();
+        ReplayHooks.Detach();
         World.Dispose();
         Log.RemoveSink(fileSink);
         Log.RemoveSink(stderrSink);
