@@ -207,7 +207,6 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Shutdown();
-        ReplayHooks.Detach();
         World.Dispose();
         Log.RemoveSink(fileSink);
         Log.RemoveSink(stderrSink);

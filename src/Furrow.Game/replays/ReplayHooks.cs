@@ -19,11 +19,4 @@ public static class ReplayHooks
     }
 
     public static void RunBegins(ReplayKind kind, GameObject owner) => RunStarting?.Invoke(kind, owner);
-
-    /// <summary>Lets go of the recorder or replay of a session that has ended, so a later world never reaches it.</summary>
-    public static void Detach()
-    {
-        RunStarting = null;
-        Furrow.Packages.VehicleBody.InputReading = null;
-    }
 }
