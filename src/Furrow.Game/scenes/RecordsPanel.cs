@@ -31,7 +31,8 @@ public static class RecordsPanel
         {
             int mode = m;
             var tab = Ui.Button(w, "RecordsTab" + m, MenuArt.ModeNames[m], $"ShowMode({m})", () => menu.ShowMode(mode),
-                TopLeft, new Vector2(28 + m * 266, 52), new Vector2(250, 58), Ui.ButtonBlue, Ui.ButtonBlueDark, 24);
+                // The row starts clear of the top-left corner, where the large banner may stand.
+                TopLeft, new Vector2(236 + m * 214, 52), new Vector2(200, 58), Ui.ButtonBlue, Ui.ButtonBlueDark, 22);
             tabs[m] = tab.GetComponent<Image>()!;
             if (m == 0) menu.FirstTab = tab;
         }
