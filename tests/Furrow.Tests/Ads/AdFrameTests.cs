@@ -2,6 +2,7 @@ using Furrow.Game;
 
 namespace Furrow.Tests.Ads;
 
+[Collection(QuietRuns.Name)]
 public class AdFrameTests
 {
     private static long AllocatedOver(AdRun run, int frames)

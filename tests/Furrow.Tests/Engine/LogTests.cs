@@ -2,6 +2,7 @@ using Furrow.Engine;
 
 namespace Furrow.Tests.Engine;
 
+[Collection(QuietRuns.Name)]
 public class LogTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Furrow.Engine;
 
 namespace Furrow.Tests.Engine;
 
+[Collection(QuietRuns.Name)]
 public class PhysicsStepTests
 {
     /// <summary>Joins the physics step while active, as a traffic car does, and counts its steps.</summary>

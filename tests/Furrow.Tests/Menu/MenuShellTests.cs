@@ -3,6 +3,7 @@ using Furrow.Game;
 
 namespace Furrow.Tests.Menu;
 
+[Collection(QuietRuns.Name)]
 public class MenuShellTests
 {
     private static void Returning()

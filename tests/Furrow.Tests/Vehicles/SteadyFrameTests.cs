@@ -5,6 +5,7 @@ using Furrow.Packages;
 
 namespace Furrow.Tests.Vehicles;
 
+[Collection(QuietRuns.Name)]
 public class SteadyFrameTests
 {
     [Fact]
