@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Objects;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Benchmarks;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
 using Furrow.Engine;
 
 namespace Furrow.Benchmarks;

@@ -1,5 +1,5 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
 
 namespace Furrow.Benchmarks;
 

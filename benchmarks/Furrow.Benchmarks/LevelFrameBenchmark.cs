@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Benchmarks;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Objects;
+using Furrow.Game.Automation;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Benchmarks;
 
@@ -108,14 +111,14 @@ public static class LevelPlaythrough
             {
                 chances = gc.Chances;
                 var t = gc.MyPlayer!.Transform;
-                var near = Furrow.Packages.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, t.Position)).First();
+                var near = Furrow.Packages.Traffic.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, t.Position)).First();
                 var d = near.Transform.Position - t.Position;
-                Console.WriteLine($"  HIT t={frame / 60} at ({t.Position.X:0},{t.Position.Z:0}) fwd ({t.Forward.X:0.00},{t.Forward.Z:0.00}) v {gc.MyPlayer.GetComponent<Furrow.Packages.VehicleBody>()!.Speed:0.0}; car rel ({d.X:0.0},{d.Z:0.0}) fwd ({near.Transform.Forward.X:0.00},{near.Transform.Forward.Z:0.00}) v {near.Speed:0.0} lane {near.Lane?.Index} blocked {near.BlockedByPlayer} chk {gc.CollectedChk}");
+                Console.WriteLine($"  HIT t={frame / 60} at ({t.Position.X:0},{t.Position.Z:0}) fwd ({t.Forward.X:0.00},{t.Forward.Z:0.00}) v {gc.MyPlayer.GetComponent<Furrow.Packages.Vehicles.VehicleBody>()!.Speed:0.0}; car rel ({d.X:0.0},{d.Z:0.0}) fwd ({near.Transform.Forward.X:0.00},{near.Transform.Forward.Z:0.00}) v {near.Speed:0.0} lane {near.Lane?.Index} blocked {near.BlockedByPlayer} chk {gc.CollectedChk}");
             }
             if (trace && frame++ % 120 == 0 && Environment.GetEnvironmentVariable("FURROW_TRACE") == "all")
             {
                 var t = gc.MyPlayer!.Transform.Position;
-                Console.WriteLine($"  t={frame / 60} pos ({t.X:0.0},{t.Y:0.0},{t.Z:0.0}) fwd {gc.MyPlayer.Transform.Forward} v {gc.MyPlayer.GetComponent<Furrow.Packages.VehicleBody>()?.Speed:0.0} target {Furrow.Packages.AutoDriver.Current?.Target} chk {gc.CollectedChk}");
+                Console.WriteLine($"  t={frame / 60} pos ({t.X:0.0},{t.Y:0.0},{t.Z:0.0}) fwd {gc.MyPlayer.Transform.Forward} v {gc.MyPlayer.GetComponent<Furrow.Packages.Vehicles.VehicleBody>()?.Speed:0.0} target {Furrow.Packages.Vehicles.AutoDriver.Current?.Target} chk {gc.CollectedChk}");
             }
             if (float.IsNaN(used) && gc.LevelEnded) used = plan.LvlTime - gc.timerTime;
             return Active(gc.LevelCompletePenal) || Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel);
@@ -126,8 +129,8 @@ public static class LevelPlaythrough
         string note = outcome == "complete" ? "" : $" at ({p.X:0},{p.Z:0}) after {gc.CollectedChk} of {plan.TotalCheckpoints} checkpoints";
         if (outcome != "complete")
         {
-            var near = Furrow.Packages.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, p)).FirstOrDefault();
-            var driver = Furrow.Packages.AutoDriver.Current;
+            var near = Furrow.Packages.Traffic.TrafficCar.All.OrderBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, p)).FirstOrDefault();
+            var driver = Furrow.Packages.Vehicles.AutoDriver.Current;
             if (near is not null) note += $"; nearest car {System.Numerics.Vector3.Distance(near.Transform.Position, p):0} m at {near.Speed:0.0} m/s{(near.BlockedByPlayer ? " blocked" : "")} pos {near.Transform.Position} fwd {near.Transform.Forward} lane {near.Lane?.Index}; tractor fwd {gc.MyPlayer.Transform.Forward}";
             if (driver is not null) note += $"; driver target {driver.Target}{(driver.WaitingForTraffic ? " waiting" : "")}";
         }

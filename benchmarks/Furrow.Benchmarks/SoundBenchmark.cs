@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Audio;
+using Furrow.Game.Content.Sound;
 
 namespace Furrow.Benchmarks;
 

@@ -1,6 +1,8 @@
+using Furrow.Engine.Devices;
 using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Benchmarks;
 

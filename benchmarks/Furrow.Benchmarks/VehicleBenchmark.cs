@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Game.Content.Models;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.World;
 
 namespace Furrow.Benchmarks;
 

@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using Furrow.Desktop;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Options;
+using Furrow.Game.Scenes.Dev;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Benchmarks;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Furrow.Engine;
-using Furrow.Game;
 using Raylib_cs;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Platform;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
 
 namespace Furrow.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop;
 

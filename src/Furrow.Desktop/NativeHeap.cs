@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop;
 

@@ -1,5 +1,5 @@
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop;
 

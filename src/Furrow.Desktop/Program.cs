@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Hosting;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Replays;
 
 namespace Furrow.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Audio;
 
 namespace Furrow.Desktop;
 

@@ -1,7 +1,12 @@
-using Furrow.Desktop.Rendering;
-using Furrow.Engine;
-using Furrow.Game;
 using Raylib_cs;
+using Furrow.Desktop.Rendering;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Hosting;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Platform;
+using Furrow.Engine;
+using Furrow.Game.Automation;
 
 namespace Furrow.Desktop;
 

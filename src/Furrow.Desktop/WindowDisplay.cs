@@ -1,5 +1,5 @@
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Platform;
 
 namespace Furrow.Desktop;
 
@@ -44,7 +44,7 @@ internal sealed class WindowDisplay(bool sizeFromCommandLine, bool fullscreenFro
     private void Start(DisplaySettings display)
     {
         if (sizeFromCommandLine || fullscreenFromCommandLine) { appliedVersion = display.Version; ApplyPacing(display); return; }
-        if (display.WindowSize is (<= 0, _) or (_, <= 0))
+        if (display.WindowSize is ( <= 0, _) or (_, <= 0))
         {
             var size = FitMonitor();
             Resize(size);

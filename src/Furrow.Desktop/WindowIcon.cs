@@ -1,6 +1,6 @@
-using Furrow.Engine;
-using Furrow.Game;
 using Raylib_cs;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
 
 namespace Furrow.Desktop;
 

@@ -1,4 +1,16 @@
 using System.Collections.Concurrent;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Platform;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Storage;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 
 namespace Furrow.Engine;
 

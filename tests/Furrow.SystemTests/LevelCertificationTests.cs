@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Furrow.Game;
 using Xunit.Abstractions;
+using Furrow.Game.Content.World;
 
 namespace Furrow.SystemTests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Furrow.Game;
+using Furrow.Game.Content.Art;
 
 namespace Furrow.SystemTests;
 

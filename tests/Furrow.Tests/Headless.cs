@@ -1,4 +1,5 @@
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests;
 

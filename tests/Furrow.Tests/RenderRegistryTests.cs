@@ -1,3 +1,5 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
 using Furrow.Engine;
 
 namespace Furrow.Tests;

@@ -1,3 +1,7 @@
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Hosting;
+using Furrow.Engine.Platform;
 using Furrow.Engine;
 
 namespace Furrow.Tests;

@@ -1,3 +1,5 @@
+using Furrow.Engine.Scenes;
+using Furrow.Engine.Storage;
 using Furrow.Engine;
 
 namespace Furrow.Tests;

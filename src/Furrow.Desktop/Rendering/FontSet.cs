@@ -1,5 +1,6 @@
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Logging;
+using Furrow.Engine.UI;
 
 namespace Furrow.Desktop.Rendering;
 

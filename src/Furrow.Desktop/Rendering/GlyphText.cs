@@ -1,5 +1,5 @@
 using System.Text;
-using Furrow.Engine;
+using Furrow.Engine.UI;
 
 namespace Furrow.Desktop.Rendering;
 

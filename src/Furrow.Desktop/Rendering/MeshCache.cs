@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineMesh = Furrow.Engine.Mesh;
+using EngineMesh = Furrow.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Furrow.Desktop.Rendering;
@@ -91,7 +91,7 @@ internal sealed unsafe class MeshCache : IDisposable
             dst.Normals[i * 3] = nn.X;
             dst.Normals[i * 3 + 1] = nn.Y;
             dst.Normals[i * 3 + 2] = nn.Z;
-            var c = i < colors.Length ? colors[i] : Furrow.Engine.Color.White;
+            var c = i < colors.Length ? colors[i] : Furrow.Engine.Rendering.Color.White;
             dst.Colors[i * 4] = c.R8;
             dst.Colors[i * 4 + 1] = c.G8;
             dst.Colors[i * 4 + 2] = c.B8;

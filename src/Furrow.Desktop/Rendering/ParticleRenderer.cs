@@ -1,6 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Desktop.Rendering;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Furrow.Engine;
 using Raylib_cs;
-using EColor = Furrow.Engine.Color;
+using Furrow.Engine.Rendering;
+using Furrow.Engine;
+using EColor = Furrow.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
-using EngineMesh = Furrow.Engine.Mesh;
+using EngineMesh = Furrow.Engine.Rendering.Mesh;
 
 namespace Furrow.Desktop.Rendering;
 

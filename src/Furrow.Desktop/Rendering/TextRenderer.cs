@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Furrow.Engine;
 using Raylib_cs;
+using Furrow.Engine.UI;
 using RColor = Raylib_cs.Color;
 
 namespace Furrow.Desktop.Rendering;

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
 using Raylib_cs;
-using EColor = Furrow.Engine.Color;
-using ERect = Furrow.Engine.Rect;
-using RColor = Raylib_cs.Color;
-using Image = Furrow.Engine.Image;
+using Furrow.Engine.UI;
+using EColor = Furrow.Engine.Rendering.Color;
+using ERect = Furrow.Engine.UI.Rect;
+using Image = Furrow.Engine.UI.Image;
 
 namespace Furrow.Desktop.Rendering;
 

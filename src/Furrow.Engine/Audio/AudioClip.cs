@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as mono samples in -1..1. A clip may be made on first use: its length is known up front

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Audio;
 
 /// <summary>
 /// The player's volume settings, 0..1 each, multiplied into every source's gain; <see cref="Quiet"/> silences

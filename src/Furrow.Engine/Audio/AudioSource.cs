@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+
+namespace Furrow.Engine.Audio;
 
 /// <summary>The two groups of sounds the player can set apart.</summary>
 public enum AudioChannel { Effects, Music }

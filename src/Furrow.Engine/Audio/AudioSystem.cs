@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Audio;
 
 /// <summary>Receives mixed mono samples at <see cref="AudioSystem.OutputRate"/>.</summary>
 public interface IAudioOutput

@@ -1,4 +1,8 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Platform;
+
+namespace Furrow.Engine.Hosting;
 
 /// <summary>
 /// The backend of a run without a window: no devices to poll, no sound, nothing drawn, and every frame exactly one

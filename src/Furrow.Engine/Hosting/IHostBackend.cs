@@ -1,4 +1,8 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Platform;
+
+namespace Furrow.Engine.Hosting;
 
 /// <summary>
 /// A window, its devices and its drawing: what the host plugs into the frame loop (the desktop's window, or

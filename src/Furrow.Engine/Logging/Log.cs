@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Logging;
 
 public enum LogLevel { Info, Warn, Error }
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Logging;
 
 /// <summary>
 /// Writes the log to log.txt in the data dir, keeping the previous run's log as log.prev.txt. A log that cannot be

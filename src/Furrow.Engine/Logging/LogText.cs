@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Logging;
 
 /// <summary>Makes any string safe for a one-line log entry: control characters escaped, broken surrogates replaced.</summary>
 public static class LogText

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Sequences;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Objects;
 
 /// <summary>
 /// A component with the engine's moments: <see cref="Awake"/> on creation, <see cref="OnEnable"/>,

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Furrow.Engine.Scenes;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Objects;
 
 /// <summary>Keeps the behaviours that are due a Start, an Update or a LateUpdate, in the order they became due.</summary>
 internal sealed class BehaviourSystem

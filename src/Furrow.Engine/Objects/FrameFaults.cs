@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Objects;
 
 /// <summary>
 /// Exceptions thrown by behaviours during a frame. The frame goes on; each distinct fault (where, which exception,

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Scenes;
+
+namespace Furrow.Engine.Objects;
 
 /// <summary>A named, tagged object of a scene with a transform and components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Objects;
 
 /// <summary>
 /// Marks an object that moves every tick (a vehicle, a trailer, the driving camera) so that a frame drawn between

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Objects;
 
 /// <summary>
 /// Draws moving objects between ticks: each tick first notes where every <see cref="Interpolated"/> object

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent. The world is right-handed with +Y up;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Physics;
 
 /// <summary>A box volume on an object. A trigger reports contacts; a solid box blocks vehicles.</summary>
 public sealed class Collider : Component

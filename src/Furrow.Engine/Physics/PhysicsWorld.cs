@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Physics;
 
 /// <summary>Moves rigid bodies and reports trigger contacts (enter and exit) once per frame.</summary>
 public sealed class PhysicsWorld

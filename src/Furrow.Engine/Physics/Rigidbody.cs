@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Physics;
 
 /// <summary>
 /// A moving body. The physics pass moves it by its velocity and slows it by its drag, as

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Platform;
 
 /// <summary>Shortcuts to the platform services of the running world.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Platform;
 
 /// <summary>
 /// The player's display choices, set by the game and applied by the window backend when <see cref="Version"/>

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+
+namespace Furrow.Engine.Rendering;
 
 /// <summary>A view into the world. The enabled camera with the highest <see cref="Depth"/> is drawn.</summary>
 public sealed class Camera : Behaviour

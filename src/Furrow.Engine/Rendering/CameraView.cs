@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>
 /// What the main camera sees, worked out the way the renderer culls (a mesh's box against the view frustum), so

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>
 /// How much the renderer draws, as fractions of the full picture: how far the camera sees, how far the detailed

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+
+namespace Furrow.Engine.Rendering;
 
 /// <summary>The sun: a directional light shining along its object's forward.</summary>
 public sealed class Light : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>
 /// Builds a mesh and plainer versions of it together. Levels of detail are bits (1, 2, 4 …): what is added to

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>How a mesh is shaded: a tint over its vertex colours, lit by the sun unless unlit.</summary>
 public sealed class Material(string name, Color color)

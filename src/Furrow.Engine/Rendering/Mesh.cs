@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>Triangles built in code: positions, normals, per-vertex colours and 16-bit indices.</summary>
 public sealed class Mesh(string name)

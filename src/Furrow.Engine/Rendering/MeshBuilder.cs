@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>
 /// Builds low-poly meshes in code. Each call adds one part, in a colour, placed by an optional local matrix

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform, or once per entry of <see cref="Instances"/> (local matrices).</summary>
 public sealed class MeshRenderer : Component

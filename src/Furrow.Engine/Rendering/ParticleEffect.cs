@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 public enum ParticleStyle { Rain, Snow, Dust, Sparkle }
 

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>Scene-wide look: the sky, ambient light and fog; plus the cameras and lights the renderer sees.</summary>
 public sealed class RenderSettings

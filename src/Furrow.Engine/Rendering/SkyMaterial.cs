@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>A sky: a gradient from the zenith to the horizon, with the ground colour below and a sun glow.</summary>
 public sealed class SkyMaterial(string name, Color zenith, Color horizon, Color ground)

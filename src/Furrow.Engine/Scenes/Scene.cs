@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+
+namespace Furrow.Engine.Scenes;
 
 /// <summary>A loaded scene: the objects built for it, in creation order.</summary>
 public sealed class Scene

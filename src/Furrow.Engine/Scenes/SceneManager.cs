@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Scenes;
 
 public enum LoadSceneMode { Single, Additive }
 

@@ -1,6 +1,7 @@
 using System.Collections;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Sequences;
 
 /// <summary>A running timed sequence. Yielding it from another sequence waits for it to end.</summary>
 public sealed class Coroutine

@@ -1,6 +1,8 @@
 using System.Collections;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Sequences;
 
 /// <summary>Drives every timed sequence once per frame, on the main thread.</summary>
 internal sealed class SequenceRunner

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Sequences;
 
 /// <summary>A wait a timed sequence can yield. Yielding null waits one frame.</summary>
 public abstract class Wait { }

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Storage;
 
 /// <summary>Shortcuts to the running world's stored settings.</summary>
 public static class Prefs

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Storage;
 
 /// <summary>
 /// The stored settings: int, float and string values under exact, case-sensitive keys. A key never written

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Furrow.Engine.Logging;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Storage;
 
 /// <summary>
 /// The stored settings kept in settings.db (SQLite). Only a file SQLite calls corrupt is moved aside (and the

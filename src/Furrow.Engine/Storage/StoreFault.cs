@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Storage;
 
 /// <summary>What went wrong with the settings file: real damage, or trouble that may pass.</summary>
 public enum StoreFaultKind { Damaged, Busy, DiskFull, ReadOnly, WriteError }

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Storage;
 
 /// <summary>Checks one row of the settings file: a known kind and a value that fits it.</summary>
 internal static class StoredRow

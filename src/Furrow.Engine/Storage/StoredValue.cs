@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.Storage;
 
 public enum StoredKind { Int = 1, Float = 2, String = 3 }
 

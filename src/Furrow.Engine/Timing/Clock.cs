@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.Timing;
 
 /// <summary>The game's clock. The host moves it once per frame; nothing here reads the wall clock.</summary>
 public sealed class Clock

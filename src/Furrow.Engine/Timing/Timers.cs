@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Timing;
 
 /// <summary>Callbacks after a number of real seconds, for outside components that keep their own timers.</summary>
 public sealed class Timers

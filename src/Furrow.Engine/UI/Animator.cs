@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 public enum UIAnimation { None, Pulse, Pop, Bounce, FadeIn, FadeOut, SlideDown, Spin, Breathe }
 

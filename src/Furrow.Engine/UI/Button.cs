@@ -1,4 +1,7 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>A pressable UI element. Its graphic is tinted for hover, pressed and disabled states.</summary>
 public sealed class Button : Behaviour

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// The operations a button calls when pressed, in order, each with the name it is wired under

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>Root of a UI tree. It scales with the window so that the 1280×720 reference always fits.</summary>
 public sealed class Canvas : Component

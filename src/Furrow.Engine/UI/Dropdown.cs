@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// A drop-down list: shows the chosen option; a click opens the list of options above everything else,

@@ -1,4 +1,7 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>Something the UI draws. Needs a <see cref="UIRect"/> on its object.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>How wide the UI typeface draws a character at a pixel size (letter spacing excluded).</summary>
 public interface ITextMetrics

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Engine.UI;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 

@@ -1,4 +1,8 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. Click to focus, type, Enter to confirm. It works on whole characters as the player sees

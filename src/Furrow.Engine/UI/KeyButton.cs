@@ -1,4 +1,8 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// Presses its button when a key action fires while the button is on show and not covered

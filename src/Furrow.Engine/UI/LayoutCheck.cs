@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// Checks what the UI shows right now: every label's text fits its rectangle at its drawn size (wrapped lines

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Rendering;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>Small drawing routines for pictures made in code (anti-aliased shapes on a sprite).</summary>
 public static partial class Paint

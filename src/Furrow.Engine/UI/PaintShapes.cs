@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Rendering;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>More shapes, layers and effects for pictures made in code: ellipses, arcs, pie slices, strokes,
 /// radial gradients, outlines, soft shadows, masks and simple transforms.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// A viewport that clips its <see cref="Content"/> and scrolls it by drag, wheel or code.

@@ -1,4 +1,7 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>A bar showing a value between <see cref="Min"/> and <see cref="Max"/>; draggable when interactable.</summary>
 public sealed class Slider : Behaviour

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Engine.UI;
 
 /// <summary>A picture made in code: RGBA pixels, row by row from the top.</summary>
 public sealed class Sprite

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>Writes a sprite as an 8-bit RGBA PNG file's bytes.</summary>
 public static class SpritePng

@@ -1,4 +1,6 @@
-namespace Furrow.Engine;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Engine.UI;
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 

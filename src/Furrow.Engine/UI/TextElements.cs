@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>Text as the player sees it: whole characters (grapheme clusters), never half an emoji.</summary>
 public static class TextElements

@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// Breaks a label's text into lines and measures them. The renderer draws from these lines and the layout check

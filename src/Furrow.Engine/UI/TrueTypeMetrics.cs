@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// Character advances of the UI typeface read straight from its font file, without a window: each glyph's advance

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>A rectangle in screen pixels: origin top-left, y down.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>One drawn UI element with the rectangle it is clipped to and its opacity.</summary>
 public readonly record struct UIDrawItem(Graphic Graphic, Rect Clip, float Alpha);

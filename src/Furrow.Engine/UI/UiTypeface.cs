@@ -1,4 +1,4 @@
-namespace Furrow.Engine;
+namespace Furrow.Engine.UI;
 
 /// <summary>
 /// The UI typeface: which font file it is read from, which characters are rasterised, and the two sizes the

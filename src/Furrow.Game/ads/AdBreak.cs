@@ -1,7 +1,8 @@
 using System.Collections;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// The staging every full-screen ad of the game goes through: the small banner hides and the caller's loading

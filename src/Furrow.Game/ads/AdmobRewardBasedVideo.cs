@@ -1,12 +1,15 @@
 using System.Collections;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// A reward panel: offers the rewarded video through its watch buttons and routes the payout to its own
 /// <see cref="OnUserEarnedRewardEvent"/>. It registers with the ad service when it starts and again on every
 /// press of a watch button, so a reward always reaches the panel that was pressed.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestAdsScene"/>, <see cref="Furrow.Game.Scenes.GameplayPanels"/>, <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class AdmobRewardBasedVideo : Behaviour
 {

@@ -1,15 +1,23 @@
 using System.Collections;
 using System.Globalization;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Platform;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
 using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Services;
 using Furrow.Packages.Ads;
 using Furrow.Packages.Consent;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// The ad service: one long-lived component, reached through <see cref="instance"/>, that gathers consent,
 /// initialises the ad network in two stages and owns the six ad slots (small and large banner, dynamic and
 /// static interstitial, app-open and rewarded ad), showing them when the rest of the game asks.
+/// Wired by <see cref="Furrow.Game.Scenes.AdsManagerObject"/>.
 /// </summary>
 public sealed class AdsScript : Behaviour
 {

@@ -1,12 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Platform;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// A house ad: cycles its picture through <see cref="AdImg"/> every 4 s, each picture with its own link, and
 /// remembers across runs (stored "Ad") which picture comes next.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestAdsScene"/>, <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class ChangeAds : Behaviour
 {

@@ -1,9 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 using Furrow.Packages.Consent;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
-/// <summary>Gathers the user's consent through the consent module before any ad is requested.</summary>
+/// <summary>
+/// Gathers the user's consent through the consent module before any ad is requested.
+/// Wired by <see cref="Furrow.Game.Scenes.AdsManagerObject"/>.
+/// </summary>
 public sealed class ConsentController : Behaviour
 {
     /// <summary>Whether ads may be requested now (consent obtained or not required).</summary>

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 using Furrow.Packages.Ads;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// One interstitial unit of the ad service ("Dynamic" or "Static"): the loaded ad, released before its replacement

@@ -1,10 +1,12 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>
 /// On the fake loading panel of a menu button click: keeps the large banner up for <see cref="Delay"/> seconds,
 /// then closes the panel and brings back the banner the menu asked for.
+/// Wired by <see cref="Furrow.Game.Scenes.AdsManagerObject"/>.
 /// </summary>
 public sealed class LargeBannerActivation : Behaviour
 {

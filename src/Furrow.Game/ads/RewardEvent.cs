@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Ads;
 
 /// <summary>A reward event: an ordered list of parameterless operations set in the scene, called once each when invoked.</summary>
 public sealed class RewardEvent
@@ -15,7 +15,7 @@ public sealed class RewardEvent
         foreach (var (name, action) in listeners.ToArray())
         {
             try { action(); }
-            catch (Exception e) { Furrow.Engine.Log.Error($"Exception in reward operation {name}: {e}"); }
+            catch (Exception e) { Furrow.Engine.Logging.Log.Error($"Exception in reward operation {name}: {e}"); }
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>What <c>--help</c> prints: every option on a line of its own.</summary>
 public static class CommandLineHelp

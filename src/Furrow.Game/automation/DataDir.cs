@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>Makes the data dir ready, or says in one sentence why it cannot be used.</summary>
 public static class DataDir

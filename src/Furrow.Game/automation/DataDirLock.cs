@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// furrow.lock in the data dir, held open without sharing while the game runs, so a second copy of the game on

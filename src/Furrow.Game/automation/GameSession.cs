@@ -1,6 +1,12 @@
+using Furrow.Engine.Hosting;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Platform;
 using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Options;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// One run of the game: data dir, log, store, world, scenes and the frame loop, with a window backend or the
@@ -45,7 +51,7 @@ public sealed class GameSession : IDisposable
         World.Audio.Output = this.backend.Audio;
         if (this.backend.AudioProblem is { } problem) Log.Warning(problem);
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        RunSession.Attach(this);
+        RunDataDir.Set(World, options.DataDir);
         SimulatedComponents.Configure(this);
         OptionsApplier.ApplyAll(World);
         World.Display.WindowChangedByPlayer += DisplayMemory.Remember;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Furrow.Game.Replays;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 public enum AdFill { Fill, NoFill, Slow }
 public enum ConsentMode { Required, NotRequired, Error }
@@ -75,7 +76,9 @@ public sealed class LaunchOptions
                 case "--ads":
                     o.Ads = Value() switch
                     {
-                        "fill" => AdFill.Fill, "nofill" => AdFill.NoFill, "slow" => AdFill.Slow,
+                        "fill" => AdFill.Fill,
+                        "nofill" => AdFill.NoFill,
+                        "slow" => AdFill.Slow,
                         var v => throw new LaunchOptionsException($"--ads: unknown mode '{v}' (fill, nofill, slow)"),
                     };
                     break;
@@ -83,7 +86,9 @@ public sealed class LaunchOptions
                     o.ConsentGiven = true;
                     o.Consent = Value() switch
                     {
-                        "required" => ConsentMode.Required, "notrequired" => ConsentMode.NotRequired, "error" => ConsentMode.Error,
+                        "required" => ConsentMode.Required,
+                        "notrequired" => ConsentMode.NotRequired,
+                        "error" => ConsentMode.Error,
                         var v => throw new LaunchOptionsException($"--consent: unknown mode '{v}' (required, notrequired, error)"),
                     };
                     break;

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// The log lines of this run, kept for scripts and tests: the last <see cref="Capacity"/> entries, and every

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// Finds scene objects the way scripts name them: by object name, by the name of any behaviour field that refers

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Furrow.Engine;
+using Furrow.Engine.Devices;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>The gamepad button and axis names of the automation scripts.</summary>
 public static class PadNames

@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
-using Furrow.Engine;
+using Furrow.Engine.Platform;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>The device's services, with the network state forced by --online / --offline when given.</summary>
 public sealed class PlatformOverride(IPlatform inner, bool? online) : IPlatform

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>Checks a --remote-config file before the run: it must hold one JSON object.</summary>
 public static class RemoteConfigCheck

@@ -1,6 +1,9 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Ads;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// The layout check of what is on screen (`expect layout`): labels fit, controls neither overlap nor sit under a

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>One word of a script line; <see cref="Quoted"/> tells a "quoted" word from a bare one.</summary>
 public readonly record struct ScriptWord(string Text, bool Quoted);

@@ -1,8 +1,14 @@
 using System.Globalization;
-using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 public enum ScriptState { Running, Done, Failed }
 
@@ -268,9 +274,15 @@ public sealed class ScriptRunner
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Enum.Parse<Key>("D" + name);
         return name switch
         {
-            "Up" => Engine.Key.Up, "Down" => Engine.Key.Down, "Left" => Engine.Key.Left, "Right" => Engine.Key.Right,
-            "Space" => Engine.Key.Space, "Escape" => Engine.Key.Escape, "Enter" => Engine.Key.Enter,
-            "Tab" => Engine.Key.Tab, "Backspace" => Engine.Key.Backspace,
+            "Up" => Furrow.Engine.Devices.Key.Up,
+            "Down" => Furrow.Engine.Devices.Key.Down,
+            "Left" => Furrow.Engine.Devices.Key.Left,
+            "Right" => Furrow.Engine.Devices.Key.Right,
+            "Space" => Furrow.Engine.Devices.Key.Space,
+            "Escape" => Furrow.Engine.Devices.Key.Escape,
+            "Enter" => Furrow.Engine.Devices.Key.Enter,
+            "Tab" => Furrow.Engine.Devices.Key.Tab,
+            "Backspace" => Furrow.Engine.Devices.Key.Backspace,
             _ when name.Length is 2 or 3 && name[0] == 'F' && int.TryParse(name[1..], out int f) && f is >= 1 and <= 12
                 => Enum.Parse<Key>(name),
             _ => throw new ScriptException(l.Number, $"unknown key '{name}'"),

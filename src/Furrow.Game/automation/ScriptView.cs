@@ -1,7 +1,9 @@
 using System.Globalization;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// The script commands about what is on screen: whether an object has a mesh drawn in the main camera's view

@@ -1,9 +1,10 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 using Furrow.Packages.Ads;
 using Furrow.Packages.Consent;
 using Furrow.Packages.Services;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>Sets up the simulated ad network, consent module and services SDK for a new session.</summary>
 public static class SimulatedComponents

@@ -1,8 +1,9 @@
 using System.Text;
-using Furrow.Engine;
 using Microsoft.Data.Sqlite;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Storage;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>--dump-store: every stored setting as one JSON object. It only reads: nothing is created or moved.</summary>
 public static class StoreDump

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// Turns the wall clock's uneven frame times into whole fixed ticks: the time left over waits for the next

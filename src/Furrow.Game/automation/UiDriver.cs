@@ -1,7 +1,9 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Automation;
 
 /// <summary>
 /// Works the UI as a player does, for scripts and tests alike: finds elements by the names scripts use

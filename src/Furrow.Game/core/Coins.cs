@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>The coin balance in "TotalCoins". Additions stop at the largest int instead of wrapping negative.</summary>
 public static class Coins

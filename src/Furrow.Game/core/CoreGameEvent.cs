@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// A project-wide event asset: components subscribe operations and any component raises it. It outlives scenes;

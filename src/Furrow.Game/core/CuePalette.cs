@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The colours of the route cues: the checkpoint gates and markers (banner and trim), the parking bay (paint and

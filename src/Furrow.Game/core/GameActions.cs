@@ -1,7 +1,7 @@
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Devices;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The actions the player can rebind, in the order the controls page lists them, each with its caption.

@@ -1,6 +1,6 @@
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>The project's event assets, created once a run and shared by the scenes that refer to them.</summary>
 public static class GameEvents

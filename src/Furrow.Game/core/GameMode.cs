@@ -1,6 +1,4 @@
-using Furrow.Engine;
-
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// One mode of play: its environment scene, how many levels it has, the stored key that holds its highest open

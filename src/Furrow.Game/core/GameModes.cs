@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The four modes and the rules between them, read by the menu, the level end, the progress labels and the

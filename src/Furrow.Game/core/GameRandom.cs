@@ -1,6 +1,6 @@
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>The run's one source of random choices, seeded from --seed (or the clock).</summary>
 public static class GameRandom

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Storage;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// A stored int choice of the options screen with its default and range: a key never written, or holding a

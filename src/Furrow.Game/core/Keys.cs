@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Storage;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// Every key the game keeps between runs, with its type. Reads rely on the store's defaults

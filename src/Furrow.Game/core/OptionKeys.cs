@@ -1,6 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Storage;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The options screen's stored choices, each with its default and range (see <see cref="IntOption"/>), and the

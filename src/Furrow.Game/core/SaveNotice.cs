@@ -1,7 +1,11 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// A small strip under the top of the screen, "Progress can't be saved: disk full", shown while the store cannot

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>Every scene the game loads, by name.</summary>
 public static class SceneNames

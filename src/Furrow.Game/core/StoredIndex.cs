@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// Guards a table look-up by a stored value: a value outside the table (a damaged or edited store) uses entry 0

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Storage;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// A stored int setting under its exact key; a key never written reads 0. A stored value outside

@@ -1,6 +1,7 @@
+using Furrow.Engine.Logging;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Core;
 
 /// <summary>Warns once a run per key and value about a stored value outside its range, however often it is read.</summary>
 public static class StoredRange

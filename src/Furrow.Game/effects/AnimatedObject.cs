@@ -1,11 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Effects;
 
 /// <summary>
 /// Simple motion for a scene object: turning (degrees per frame about its own axes), moving towards a far end
 /// (world units per second), and going back and forth between its start and that end.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.LevelObjects"/>.
 /// </summary>
 public sealed class AnimatedObject : Behaviour
 {

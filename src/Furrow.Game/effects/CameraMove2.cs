@@ -1,11 +1,15 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Effects;
 
 /// <summary>
 /// A camera that circles a vehicle: it idles round slowly, and one finger dragging sideways spins it faster,
 /// easing the main camera's field of view towards 50 while dragging and back to 60 otherwise.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayTractor"/>.
 /// </summary>
 public sealed class CameraMove2 : Behaviour
 {

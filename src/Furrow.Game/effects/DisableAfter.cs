@@ -1,8 +1,12 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Effects;
 
-/// <summary>Hides its object a set time after each activation.</summary>
+/// <summary>
+/// Hides its object a set time after each activation.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayPanels"/>, <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class DisableAfter : Behaviour
 {
     public float timer;

@@ -1,9 +1,17 @@
 using System.Collections;
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Effects;
 
-/// <summary>Cycles a label through its texts, fading each out and the next in, with a random pause between.</summary>
+/// <summary>
+/// Cycles a label through its texts, fading each out and the next in, with a random pause between.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class StringChanger : Behaviour
 {
     public string[] strings = new string[12];

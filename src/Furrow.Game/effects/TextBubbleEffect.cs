@@ -1,10 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Effects;
 
-/// <summary>Sets a label's text on request and gives it a short grow-and-shrink pulse.</summary>
+/// <summary>
+/// Sets a label's text on request and gives it a short grow-and-shrink pulse.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayHud"/>.
+/// </summary>
 public sealed class TextBubbleEffect : Behaviour
 {
     public Text? uiText;

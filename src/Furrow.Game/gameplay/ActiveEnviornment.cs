@@ -1,8 +1,11 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>Switches its environment object on when the scene starts.</summary>
+/// <summary>
+/// Switches its environment object on when the scene starts.
+/// Wired by <see cref="Furrow.Game.Scenes.EnvironmentScenes"/>.
+/// </summary>
 public sealed class ActiveEnviornment : Behaviour
 {
     public GameObject? Env;

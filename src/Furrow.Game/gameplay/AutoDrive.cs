@@ -1,7 +1,9 @@
+using Furrow.Engine.Logging;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Core;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>Backs the script commands `drive auto` and `drive off` with the automatic driver.</summary>
 public static class AutoDrive

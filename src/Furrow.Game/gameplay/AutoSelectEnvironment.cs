@@ -1,10 +1,15 @@
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Replays;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The free-drive scene's environment selector: each visit shows the next of its three environments (the second
 /// with snowfall), kept in the stored "ActiveOffroadEnv". Its buttons restart the scene or go home.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>.
 /// </summary>
 public sealed class AutoSelectEnvironment : Behaviour
 {

@@ -1,11 +1,15 @@
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Game.Core;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// C (or the pad's right shoulder) cycles the driving camera through chase, high, cab and rear views; the choice is
 /// kept in the store and taken up again in the next level.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>, <see cref="Furrow.Game.Scenes.GameplayScene"/>.
 /// </summary>
 public sealed class CameraViewSwitch : Behaviour
 {

@@ -1,6 +1,8 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Gives a traffic car's body the next of its type's materials when the car starts: the stored counter v of

@@ -1,8 +1,11 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>The cargo variants a trailer can carry (logs, hay bales, crates); one is shown at a time.</summary>
+/// <summary>
+/// The cargo variants a trailer can carry (logs, hay bales, crates); one is shown at a time.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayTrailer"/>.
+/// </summary>
 public sealed class Cargo_Logs_Script : Behaviour
 {
     public GameObject[] Cargo_props = [];

@@ -1,6 +1,11 @@
-namespace Furrow.Game;
+using Furrow.Game.Core;
 
-/// <summary>Body materials in turn for the second type of traffic car, counted in the stored "Ai_urban_Car2_Tex".</summary>
+namespace Furrow.Game.Gameplay;
+
+/// <summary>
+/// Body materials in turn for the second type of traffic car, counted in the stored "Ai_urban_Car2_Tex".
+/// Wired by <see cref="Furrow.Game.Gameplay.LevelTraffic"/>.
+/// </summary>
 public sealed class Change_AI_Car2_Body_texture1 : CarBodyMaterial
 {
     protected override IntKey Counter => Keys.Ai_urban_Car2_Tex;

@@ -1,8 +1,11 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>A holder that shows its child markers one at a time, in child order, and then the parking point.</summary>
+/// <summary>
+/// A holder that shows its child markers one at a time, in child order, and then the parking point.
+/// Wired by <see cref="Furrow.Game.Scenes.LevelObjects"/>.
+/// </summary>
 public sealed class CheckPoints : Behaviour
 {
     public Transform? Arrows;

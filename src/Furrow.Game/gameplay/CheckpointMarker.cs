@@ -1,10 +1,14 @@
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// A marker of a <see cref="CheckPoints"/> holder: when the tractor reaches it, it counts a checkpoint, shows the
 /// holder's next marker and turns the guide arrow to it.
+/// Wired by <see cref="Furrow.Game.Scenes.LevelObjects"/>.
 /// </summary>
 public sealed class CheckpointMarker : Behaviour
 {

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The texts a checkpoint shows and logs, made for every count of a level when it starts, so that passing a

@@ -1,10 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Chooses between the highway environment and the off-road environment of an environment scene by the stored
 /// mode and the parity of the stored level: modes 0 and 1 drive the highway on even levels, mode 2 on odd ones.
+/// Wired by <see cref="Furrow.Game.Scenes.EnvironmentScenes"/>.
 /// </summary>
 public sealed class EnvironmentActivator : Behaviour
 {

@@ -1,10 +1,13 @@
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// When the window loses the focus, pauses the level (or the free drive) quietly; nothing goes on until the
 /// player resumes. Coming back changes nothing by itself.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>, <see cref="Furrow.Game.Scenes.GameplayScene"/>.
 /// </summary>
 public sealed class FocusPause : Behaviour
 {

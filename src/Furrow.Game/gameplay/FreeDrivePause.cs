@@ -1,10 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Pausing free drive: the clock nearly stops and the sound goes quiet, the driving controls and buttons give way to
 /// the pause panel until the player resumes; restart and home leave the pause behind them.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>.
 /// </summary>
 public sealed class FreeDrivePause : Behaviour
 {

@@ -1,11 +1,15 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
 using Furrow.Engine;
+using Furrow.Game.Content.World;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Puts the free-drive tractor at the start of whichever environment the selector showed (each environment holds
 /// a child named "Start"), and gives that environment's sky and light to the scene. It must come after the
 /// <see cref="AutoSelectEnvironment"/> in the scene.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>.
 /// </summary>
 public sealed class FreeDriveStart : Behaviour
 {

@@ -1,12 +1,29 @@
 using System.Collections;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Platform;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Effects;
+using Furrow.Game.Platform;
+using Furrow.Game.Replays;
+using Furrow.Game.Services;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The level controller of the gameplay scene: sets the level up from the stored mode, level and tractor, runs
 /// the countdown, checkpoints, hits, pause and control schemes, and ends the level (reward, unlock, revive, exits).
 /// A level ends once: after the complete or the fail sequence has begun, hits and end contacts do nothing.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.GameplayScene"/>.
 /// </summary>
 public sealed class Game_Controller : Behaviour
 {
@@ -387,7 +404,7 @@ public sealed class Game_Controller : Behaviour
         ApplySound();
     }
 
-    private IEnumerator AdBreak(AdsScript ads) => Game.AdBreak.Level(ads, AdsLoadingPenal);
+    private IEnumerator AdBreak(AdsScript ads) => Furrow.Game.Ads.AdBreak.Level(ads, AdsLoadingPenal);
 
     public void Resume()
     {

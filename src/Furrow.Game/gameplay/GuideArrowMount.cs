@@ -1,12 +1,15 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Carries the guide arrow above the cab of the tractor being driven, after the tractor has moved each frame, and
 /// turns it to its target again from there, so that it points true in the frame it is retargeted.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayScene"/>.
 /// </summary>
 public sealed class GuideArrowMount : Behaviour
 {

@@ -1,10 +1,15 @@
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The hold-to-sound horn on a HUD button: the audio source on the same object is enabled exactly while the
 /// button is held (the H key and the pad's north button hold it too).
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.GameplayHud"/>.
 /// </summary>
 public sealed class Horn : Behaviour
 {

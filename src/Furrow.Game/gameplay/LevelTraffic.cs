@@ -1,12 +1,15 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.Models;
+using Furrow.Packages.Traffic;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// A level's traffic: when the level object is shown, its spawner gathers its cars around the driven tractor on
 /// the roads of the environment being shown. Each car wears its type's next body material and is tuned for the
 /// off-road levels.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>, <see cref="Furrow.Game.Scenes.LevelObjects"/>.
 /// </summary>
 public sealed class LevelTraffic : Behaviour
 {

@@ -1,10 +1,12 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// On a level object: when the level starts, the tractor shows the level's trailer and the cargo on it, and the
 /// mission panel says what it carries.
+/// Wired by <see cref="Furrow.Game.Scenes.LevelObjects"/>.
 /// </summary>
 public sealed class LevelTrailerAndCargo : Behaviour
 {

@@ -1,13 +1,21 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The HUD's heading-up map round the tractor: the road ahead as a dotted line, the next checkpoints, the bay,
 /// traffic cars and the tractor with its trailer. M (or the pad's Back) hides and shows it; the choice is kept.
 /// Every mark is made once and moved each frame, so the map allocates nothing while it runs.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayMinimap"/>.
 /// </summary>
 public sealed class Minimap : Behaviour
 {

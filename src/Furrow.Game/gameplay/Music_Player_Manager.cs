@@ -1,8 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>The in-level music player: seven tracks, play/pause, forward and back, with an animated title.</summary>
+/// <summary>
+/// The in-level music player: seven tracks, play/pause, forward and back, with an animated title.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayScene"/>.
+/// </summary>
 public sealed class Music_Player_Manager : Behaviour
 {
     public const int TrackCount = 7;

@@ -1,11 +1,14 @@
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Game.Core;
+using Furrow.Packages.Traffic;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Tunes a traffic car for the off-road levels: on odd levels of modes 0 and 1 it gets a stronger engine,
 /// harder brakes, quicker turns and a top speed of 50; on even levels it keeps its own values.
+/// Wired by <see cref="Furrow.Game.Gameplay.LevelTraffic"/>.
 /// </summary>
 public sealed class Offroad_Traffic_Car_Behavior : Behaviour
 {

@@ -1,8 +1,13 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>The tractor's trigger: the parking zone completes the level, a traffic car is a hit.</summary>
+/// <summary>
+/// The tractor's trigger: the parking zone completes the level, a traffic car is a hit.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayTractor"/>.
+/// </summary>
 public sealed class Player_Car_Collider : Behaviour
 {
     public GameObject? Car_Rot_Cam;

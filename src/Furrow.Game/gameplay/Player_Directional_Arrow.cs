@@ -1,8 +1,12 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>The guide arrow: from 2 s after it is created it keeps pointing at the current target.</summary>
+/// <summary>
+/// The guide arrow: from 2 s after it is created it keeps pointing at the current target.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayScene"/>.
+/// </summary>
 public sealed class Player_Directional_Arrow : Behaviour
 {
     public Transform? target;

@@ -1,13 +1,16 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The reversing guide: while the tractor backs with its trailer, dashes on the ground show where the trailer goes
 /// over the next 10 m with the steering as it is, and a gauge shows the hitch angle, turning amber and then red as
 /// the trailer nears the jack-knife limit. Nothing is made while it runs; the dashes and the gauge are moved.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayReverseAid"/>.
 /// </summary>
 public sealed class ReverseAid : Behaviour
 {

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The HUD's distance in metres from the tractor to what the guide arrow points at: the current waypoint or marker,
 /// then the parking bay. The label is rewritten only when the whole number of metres changes.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayHud"/>.
 /// </summary>
 public sealed class RouteDistance : Behaviour
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.World;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Where the automatic driver steers in a level: a point a little ahead along the level's road, in the right-hand

@@ -1,12 +1,15 @@
 using System.Collections;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Sequences;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// The camera hand-over when a scene with the tractor starts: the tractor camera for 2 s, then the driving
 /// camera, which 4 s later pulls back to distance 15 and height 3.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.FreeDriveScene"/>.
 /// </summary>
 public sealed class Set_Rcc_Confirguration : Behaviour
 {

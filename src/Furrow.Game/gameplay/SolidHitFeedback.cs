@@ -1,12 +1,19 @@
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Timing;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.Sound;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Running the tractor or its trailer into something solid (a wall, tree, bollard, fence) plays a thud as loud as
 /// the speed of the knock and shakes the driving camera for a moment. Traffic cars are left to the level's hit
 /// rules (their flash and buzzer).
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayTractor"/>.
 /// </summary>
 public sealed class SolidHitFeedback : Behaviour
 {

@@ -1,11 +1,13 @@
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Shows the tractor's speed (km/h) on the HUD, rewriting the label only when the number changes. Without a
 /// <see cref="Vehicle"/> it reads the level's tractor.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.FreeDriveScene"/>, <see cref="Furrow.Game.Scenes.GameplayHud"/>.
 /// </summary>
 public sealed class Speedometer : Behaviour
 {

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>Formats the countdown as minutes, seconds and hundredths ("{0:00}:{1:00}:{2:00}") without allocating.</summary>
 public static class TimerLabel

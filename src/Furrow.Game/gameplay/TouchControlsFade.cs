@@ -1,12 +1,18 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// On the desktop the on-screen wheel, pedals and scheme switch fade away while the player drives with the
 /// keyboard or a pad, so they do not hide the road or the bay, and come back as soon as the mouse moves onto them
 /// (or presses anywhere). The control schemes themselves are untouched.
+/// Wired by <see cref="Furrow.Game.Scenes.FreeDriveScene"/>, <see cref="Furrow.Game.Scenes.GameplayScene"/>.
 /// </summary>
 public sealed class TouchControlsFade : Behaviour
 {

@@ -1,8 +1,13 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>The tractor's trailers and cargo, and the end shot at the finish zone.</summary>
+/// <summary>
+/// The tractor's trailers and cargo, and the end shot at the finish zone.
+/// Wired by <see cref="Furrow.Game.Scenes.GameplayTractor"/>.
+/// </summary>
 public sealed class Tracto_Srcript : Behaviour
 {
     /// <summary>The trailers the tractor can pull; one is shown at a time.</summary>

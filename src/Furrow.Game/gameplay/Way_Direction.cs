@@ -1,8 +1,14 @@
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Gameplay;
 
-/// <summary>A waypoint: reaching it counts a checkpoint, shows the next waypoint and turns the guide arrow to it.</summary>
+/// <summary>
+/// A waypoint: reaching it counts a checkpoint, shows the next waypoint and turns the guide arrow to it.
+/// Wired by <see cref="Furrow.Game.Scenes.Dev.TestYardScene"/>, <see cref="Furrow.Game.Scenes.LevelObjects"/>.
+/// </summary>
 public sealed class Way_Direction : Behaviour
 {
     public GameObject? IsNext;

@@ -1,11 +1,14 @@
 using System.Collections;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// Fills one of the garage's performance bars from 0 up to its value in steps of 0.01; every step starts one more copy
 /// of the fill, so the bar speeds up as it goes.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class Animate_Specification_Slider : Behaviour
 {

@@ -1,9 +1,15 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Coins burst from the middle of the screen and fly to the coin counter, each with a chime.</summary>
+/// <summary>
+/// Coins burst from the middle of the screen and fly to the coin counter, each with a chime.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class CoinFlyAnimation : Behaviour
 {
     public UIRect[] CoinsToFly = [];

@@ -1,8 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Shows the name and ownership of the tractor on display in the garage.</summary>
+/// <summary>
+/// Shows the name and ownership of the tractor on display in the garage.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class GarageNameplate : Behaviour
 {
     public Menu_Controller? Menu;

@@ -1,8 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Names the mode whose levels a list shows, read from the stored mode each time the list opens.</summary>
+/// <summary>
+/// Names the mode whose levels a list shows, read from the stored mode each time the list opens.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class LevelListTitle : Behaviour
 {
     public Text? Title;

@@ -1,10 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// A level tile's record: the best stars and the best time stored for its level, shown once the level has been
 /// completed. The thirty-level list serves modes 0 to 2, so a tile follows the stored mode unless it has its own.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class LevelTileRecord : Behaviour
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// A glowing ring around the button that keyboard or pad navigation has selected, so the player can see where

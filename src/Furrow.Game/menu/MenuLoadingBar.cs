@@ -1,8 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Fills a bar over a set time each time its panel opens.</summary>
+/// <summary>
+/// Fills a bar over a set time each time its panel opens.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class MenuLoadingBar : Behaviour
 {
     public Image? Bar;

@@ -1,13 +1,26 @@
 using System.Collections;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Platform;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
+using Furrow.Packages.ScrollFocus;
+using Furrow.Packages.UIEffects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// Owns the menu scene: main panel, garage, modes, the two level lists, loading, first-run panels, coins,
 /// sound switch and the menu's ad requests. Every operation but the start step is wired to a button or called
 /// by another operation; nothing runs every frame.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class Menu_Controller : Behaviour
 {

@@ -1,8 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Shows how far the player has come in one mode ("LEVEL 4 / 30" and a bar) each time it is shown.</summary>
+/// <summary>
+/// Shows how far the player has come in one mode ("LEVEL 4 / 30" and a bar) each time it is shown.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class ModeProgressLabel : Behaviour
 {
     public int Mode;

@@ -1,8 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Shows the stored avatar and name wherever the scene places it; refreshes each time it is enabled.</summary>
+/// <summary>
+/// Shows the stored avatar and name wherever the scene places it; refreshes each time it is enabled.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class Player_Avatar_Selection : Behaviour
 {
     public Sprite?[] PlayerAvatar = [];

@@ -1,8 +1,15 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Replays;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>One level's tile on the records screen: its number, best time, stars and hits (or that it has none yet).</summary>
+/// <summary>
+/// One level's tile on the records screen: its number, best time, stars and hits (or that it has none yet).
+/// Wired by <see cref="Furrow.Game.Scenes.RecordsPanel"/>.
+/// </summary>
 public sealed class RecordTile : Behaviour
 {
     public Text? LevelText;

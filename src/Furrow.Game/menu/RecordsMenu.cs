@@ -1,10 +1,16 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Replays;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// The records screen ("RecordsPenal"): a tab per mode and a tile per level with its best time, stars and hits,
 /// and the mode's totals below. It reads the best runs each time a mode is shown.
+/// Wired by <see cref="Furrow.Game.Scenes.RecordsPanel"/>.
 /// </summary>
 public sealed class RecordsMenu : Behaviour
 {
@@ -41,7 +47,7 @@ public sealed class RecordsMenu : Behaviour
     public void ShowMode(int mode)
     {
         Mode = Math.Clamp(mode, 0, 3);
-        var book = RecordsBook.Read(new ReplayLibrary(RunSession.Current!.Options.DataDir), Mode);
+        var book = RecordsBook.Read(new ReplayLibrary(RunDataDir.Path), Mode);
         for (int i = 0; i < Tabs.Length; i++)
         {
             Tabs[i].Color = i == Mode ? Ui.ButtonOrange : Ui.ButtonBlue;

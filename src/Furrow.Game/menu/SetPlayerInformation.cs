@@ -1,8 +1,15 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>The profile panel: the player's name and avatar, kept in the store and flushed on every change.</summary>
+/// <summary>
+/// The profile panel: the player's name and avatar, kept in the store and flushed on every change.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class SetPlayerInformation : Behaviour
 {
     public Dropdown? imageDropdown;

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Effects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// The 3D pieces of the garage: the five display tractors with their trailers, and the farmyard around the turntable.

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
 /// <summary>
 /// Turns the garage's display spot slowly about its vertical axis while <see cref="SpinWhileActive"/> is on show
 /// (the main panel); otherwise it eases back to its resting angle so the garage's camera spots frame the rig.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
 /// </summary>
 public sealed class ShowroomTurntable : Behaviour
 {

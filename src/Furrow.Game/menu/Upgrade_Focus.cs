@@ -1,10 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Menu;
 
-/// <summary>Moves the garage's viewing camera smoothly to the tractor, trailer, cargo or default spot.</summary>
+/// <summary>
+/// Moves the garage's viewing camera smoothly to the tractor, trailer, cargo or default spot.
+/// Wired by <see cref="Furrow.Game.Scenes.HomeMenuScene"/>.
+/// </summary>
 public sealed class Upgrade_Focus : Behaviour
 {
     public enum UpdateComponentType

@@ -1,6 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// Rebinding on the controls page. Each action has slots for two keys and one pad input; a new input that

@@ -1,8 +1,13 @@
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
-/// <summary>One binding slot on the controls page (a key or the pad input of an action), showing its key cap; pressing it asks for a new input.</summary>
+/// <summary>
+/// One binding slot on the controls page (a key or the pad input of an action), showing its key cap; pressing it asks for a new input.
+/// Wired by <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
+/// </summary>
 public sealed class BindingSlot : Behaviour
 {
     public InputAction? Action;

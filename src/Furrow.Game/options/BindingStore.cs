@@ -1,6 +1,8 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// Keeps the player's bindings in the store, one key per action. A key that is missing, empty or unreadable

@@ -1,8 +1,13 @@
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
-/// <summary>One line of the controls list: up to two keyboard and two pad pictures of an action's present bindings.</summary>
+/// <summary>
+/// One line of the controls list: up to two keyboard and two pad pictures of an action's present bindings.
+/// Wired by <see cref="Furrow.Game.Scenes.ControlsPanel"/>.
+/// </summary>
 public sealed class ControlsRow : Behaviour
 {
     public InputAction? Action;

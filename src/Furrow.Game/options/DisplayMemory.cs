@@ -1,4 +1,6 @@
-namespace Furrow.Game;
+using Furrow.Game.Core;
+
+namespace Furrow.Game.Options;
 
 /// <summary>Stores what the player did to the window itself (F11, a dragged edge, the first start's fitted size).</summary>
 public static class DisplayMemory

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>The three graphics presets of the options screen.</summary>
 public static class GraphicsPresets

@@ -1,10 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// The picture of one binding: a light key cap with the key's name for the keyboard, a round face button in the
 /// pad's colours (A green, B red, X blue, Y yellow), a dark pill for shoulders, triggers, sticks and the d-pad.
+/// Wired by <see cref="Furrow.Game.Scenes.ControlsPanel"/>, <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
 /// </summary>
 public sealed class KeyCap : Behaviour
 {
@@ -49,15 +53,27 @@ public sealed class KeyCap : Behaviour
     public static string KeyName(Key k) => k switch
     {
         >= Key.D0 and <= Key.D9 => ((char)('0' + (k - Key.D0))).ToString(),
-        Key.Up => "↑", Key.Down => "↓", Key.Left => "←", Key.Right => "→",
-        Key.Escape => "Esc", Key.Backspace => "Bksp", Key.LeftShift => "L Shift", Key.RightShift => "R Shift",
+        Key.Up => "↑",
+        Key.Down => "↓",
+        Key.Left => "←",
+        Key.Right => "→",
+        Key.Escape => "Esc",
+        Key.Backspace => "Bksp",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
         _ => k.ToString(),
     };
 
     public static string PadName(PadButton b) => b switch
     {
-        PadButton.LeftShoulder => "LB", PadButton.RightShoulder => "RB", PadButton.Start => "Start", PadButton.Select => "Back",
-        PadButton.DpadUp => "D-pad ↑", PadButton.DpadDown => "D-pad ↓", PadButton.DpadLeft => "D-pad ←", PadButton.DpadRight => "D-pad →",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.Start => "Start",
+        PadButton.Select => "Back",
+        PadButton.DpadUp => "D-pad ↑",
+        PadButton.DpadDown => "D-pad ↓",
+        PadButton.DpadLeft => "D-pad ←",
+        PadButton.DpadRight => "D-pad →",
         _ => b.ToString(),
     };
 

@@ -1,10 +1,16 @@
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// Waits for the key (or pad input) the player wants for a slot, over everything else on the options screen.
 /// Escape (or the pad's Back) cancels. An input another action holds brings up the question whether to swap.
+/// Wired by <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
 /// </summary>
 public sealed class KeyCapture : Behaviour
 {

@@ -1,11 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// One row of the options screen that sets a stored number: either a choice among <see cref="Values"/> (arrows
 /// step through them) or a range in steps of <see cref="Step"/> with a bar that can also be dragged.
 /// Each change is stored and applied at once.
+/// Wired by <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
 /// </summary>
 public sealed class OptionStepper : Behaviour
 {

@@ -1,7 +1,8 @@
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Core;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>Puts the stored options into effect: at start-up, and again after each change on the options screen.</summary>
 public static class OptionsApplier

@@ -1,8 +1,14 @@
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
-/// <summary>The options screen: a window with a tab per page (audio, display, graphics, controls, accessibility, privacy).</summary>
+/// <summary>
+/// The options screen: a window with a tab per page (audio, display, graphics, controls, accessibility, privacy).
+/// Wired by <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
+/// </summary>
 public sealed class OptionsMenu : Behaviour
 {
     public static readonly string[] PageNames = ["AUDIO", "DISPLAY", "GRAPHICS", "CONTROLS", "ACCESSIBILITY", "PRIVACY"];

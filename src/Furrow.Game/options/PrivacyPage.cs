@@ -1,9 +1,14 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Packages.Consent;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
-/// <summary>The privacy page: the ad consent answer given so far, and a button that brings the consent form back to change it.</summary>
+/// <summary>
+/// The privacy page: the ad consent answer given so far, and a button that brings the consent form back to change it.
+/// Wired by <see cref="Furrow.Game.Scenes.OptionsPanel"/>.
+/// </summary>
 public sealed class PrivacyPage : Behaviour
 {
     public Text? Status;

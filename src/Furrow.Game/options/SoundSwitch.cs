@@ -1,4 +1,6 @@
-namespace Furrow.Game;
+using Furrow.Game.Core;
+
+namespace Furrow.Game.Options;
 
 /// <summary>
 /// The options screen's view of the stored "Sound" switch (0 on, 1 off), the master mute. It writes only 0 or 1;

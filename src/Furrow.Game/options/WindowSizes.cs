@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Options;
 
 /// <summary>The window sizes offered on the display page, all 16:9.</summary>
 public static class WindowSizes

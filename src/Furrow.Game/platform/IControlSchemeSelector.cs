@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Platform;
 
 /// <summary>The on-screen driving controls the vehicle package offers.</summary>
 public enum ControlScheme { SteeringWheel = 0, TouchButtons = 1, Tilt = 2 }

@@ -1,6 +1,6 @@
-using Furrow.Packages;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Platform;
 
 /// <summary>Lets the level controller switch the vehicle package's on-screen controls.</summary>
 public sealed class VehicleControlsSelector(VehicleControls controls) : IControlSchemeSelector
@@ -9,8 +9,8 @@ public sealed class VehicleControlsSelector(VehicleControls controls) : IControl
 
     public void Select(ControlScheme scheme) => Controls.SelectControlScheme(scheme switch
     {
-        ControlScheme.TouchButtons => Packages.ControlScheme.TouchButtons,
-        ControlScheme.Tilt => Packages.ControlScheme.Tilt,
-        _ => Packages.ControlScheme.SteeringWheel,
+        ControlScheme.TouchButtons => Furrow.Packages.Vehicles.ControlScheme.TouchButtons,
+        ControlScheme.Tilt => Furrow.Packages.Vehicles.ControlScheme.Tilt,
+        _ => Furrow.Packages.Vehicles.ControlScheme.SteeringWheel,
     });
 }

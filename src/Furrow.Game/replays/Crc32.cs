@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>The common CRC-32 (the one zip and PNG use), to tell a damaged replay file from a sound one.</summary>
 public static class Crc32

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>The records of a mode, read from each level's best run kept in the replays folder.</summary>
 public sealed class RecordsBook

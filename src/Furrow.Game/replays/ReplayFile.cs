@@ -1,8 +1,9 @@
 using System.IO.Compression;
 using System.Text;
-using Furrow.Engine;
+using Furrow.Engine.Storage;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// A recorded run on disk: the 8-byte mark "FURROWRP", the format number, the length and CRC-32 of the body,

@@ -1,6 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Storage;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// What a replay file says about its run: the set-up that must be the same for the run to play out again

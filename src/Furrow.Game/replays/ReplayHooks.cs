@@ -1,6 +1,7 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// Where a run begins: the level controller and the free-drive selector report here as they are created, before

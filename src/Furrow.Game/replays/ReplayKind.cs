@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>What a recorded run was: a level of a mode, or the free drive.</summary>
 public enum ReplayKind : byte { Level = 1, FreeDrive = 2 }

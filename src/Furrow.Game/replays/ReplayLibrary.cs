@@ -1,7 +1,7 @@
 using System.Globalization;
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// The <c>replays/</c> folder of the data dir: each run as "run-STAMP-WHAT.replay" (the last

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// One tick of a run as the game read it: the raw input (keys, pad, pointer, text), the window's focus, and the

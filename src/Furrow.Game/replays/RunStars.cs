@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// Stars of a finished run: one for parking, one for no hits, one for finishing with a quarter of the countdown

@@ -1,4 +1,4 @@
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>Reads back what <see cref="TickEncoder"/> wrote, one tick at a time, into the same <see cref="ReplayTick"/>.</summary>
 public sealed class TickDecoder

@@ -1,6 +1,4 @@
-using Furrow.Engine;
-
-namespace Furrow.Game;
+namespace Furrow.Game.Replays;
 
 /// <summary>
 /// Writes ticks as changes from the tick before: a run of unchanged ticks is one count, a changed tick a set of

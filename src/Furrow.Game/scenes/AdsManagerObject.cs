@@ -1,7 +1,14 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Services;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Builds the ad service's long-lived object "AdsManager": the ad service with its consent controller, the

@@ -1,8 +1,13 @@
 using System.Diagnostics;
+using Furrow.Engine.Logging;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Content.World;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Makes everything a level needs that is pure data (no objects) on a worker thread while the loading screen runs:

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Options;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// "ControlsPanel": the present bindings of every action as key pictures, keyboard and pad side by side, with

@@ -1,6 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>The route cue meshes, built once per palette so switching the colour-blind mode uploads each only once.</summary>
 public static class CueMeshes

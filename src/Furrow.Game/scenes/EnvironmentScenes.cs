@@ -1,8 +1,16 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// The four environment scenes. Each carries its own sun and sky, distance fog that closes in well before the

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Game.Boot;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>The first scene: the studio splash while <see cref="Presplash"/> waits.</summary>
 public static class FirstScene

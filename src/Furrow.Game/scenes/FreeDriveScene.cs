@@ -1,8 +1,18 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// "Offroad_Gameplay_New": free driving through one of three off-road environments (green, snow with snowfall,

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Effects;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>The driving HUD: timer, level, chances, checkpoints, pause, control switch, horn and music controls.</summary>
 public static class GameplayHud

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Builds the minimap on the HUD: at the left edge between the large banner's corner and the steering wheel, clear

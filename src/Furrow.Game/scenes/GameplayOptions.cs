@@ -1,7 +1,10 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>The options screen and the controls list in a level or the free drive, opened from the buttons at the top corners of the pause panel.</summary>
 public static class GameplayOptions

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Effects;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>The gameplay scene's overlays and panels: fades, notices, complete, fail, pause, rating, revive, loading.</summary>
 public static class GameplayPanels

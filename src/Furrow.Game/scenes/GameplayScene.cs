@@ -1,8 +1,20 @@
 using System.Numerics;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Content.World;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
+using Furrow.Game.Platform;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// "GamplayScene": the level controller, the five tractors, the level objects of all four modes, the HUD, panels,

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Effects;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// A garage tractor ready for a level: the driven model of <see cref="TractorModels"/> with its

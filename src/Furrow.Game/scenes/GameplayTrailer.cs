@@ -1,7 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Gameplay;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>A trailer of <see cref="TrailerModels"/> ready for a level: its cargo props held by a <see cref="Cargo_Logs_Script"/>.</summary>
 public static class GameplayTrailer

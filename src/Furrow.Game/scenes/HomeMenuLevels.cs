@@ -1,8 +1,14 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Effects;
+using Furrow.Game.Menu;
+using Furrow.Game.Widgets;
+using Furrow.Packages.UIEffects;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 public static partial class HomeMenuScene
 {

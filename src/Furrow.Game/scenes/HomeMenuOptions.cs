@@ -1,7 +1,11 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 public static partial class HomeMenuScene
 {

@@ -1,7 +1,15 @@
 using System.Numerics;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Ads;
+using Furrow.Game.Effects;
+using Furrow.Game.Menu;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 public static partial class HomeMenuScene
 {

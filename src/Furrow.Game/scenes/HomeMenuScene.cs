@@ -1,7 +1,16 @@
 using System.Numerics;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// "Home_Menu": the farmyard showroom with the five tractors on the turntable, the garage camera, and the menu's

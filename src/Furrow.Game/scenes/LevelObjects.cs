@@ -1,8 +1,14 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Effects;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Traffic;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>Builds a level's object (route, parking bay, finish zone) and its start transform from its table entry.</summary>
 public static class LevelObjects

@@ -1,7 +1,15 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Boot;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// The loading scene: splash picture, version, progress bar and percentage. It also creates the ad service's

@@ -1,7 +1,14 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Options;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Builds the options screen ("OptionsPenal"): the tabs down the left, the page on the right, each row a caption

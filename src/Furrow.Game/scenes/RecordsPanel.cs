@@ -1,7 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Menu;
+using Furrow.Game.Replays;
+using Furrow.Game.Widgets;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Builds the records screen: mode tabs along the top, a grid of level tiles, the totals and DONE. The tabs and

@@ -1,12 +1,15 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Game.Core;
 using Furrow.Packages.Services;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Services;
 
 /// <summary>
 /// Runs the services SDK's start-up check when the loading screen raises the services start event; when the
 /// services are there it starts the ad network through <see cref="InitializeAds"/>, which the ad service's
 /// object wires to the ad service (<see cref="AdsManagerObject"/>).
+/// Wired by <see cref="Furrow.Game.Scenes.AdsManagerObject"/>.
 /// </summary>
 public sealed class FireBaseSetup : Behaviour
 {

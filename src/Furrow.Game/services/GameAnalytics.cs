@@ -1,7 +1,7 @@
 using Furrow.Engine;
 using Furrow.Packages.Services;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Services;
 
 /// <summary>Hands analytics events, by name, to the services SDK of the run ("MainMenuStartEvent", "Mode_0_Start_Level_4", ...).</summary>
 public static class GameAnalytics

@@ -1,9 +1,13 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 using Furrow.Packages.Services;
 
-namespace Furrow.Game;
+namespace Furrow.Game.Services;
 
-/// <summary>Fetches the one remote flag, "Firebase_Extra_Admob_Ads", when it is created.</summary>
+/// <summary>
+/// Fetches the one remote flag, "Firebase_Extra_Admob_Ads", when it is created.
+/// Wired by <see cref="Furrow.Game.Scenes.AdsManagerObject"/>.
+/// </summary>
 public sealed class RemoteConfigurationSetting : Behaviour
 {
     public const string ExtraAdsKey = "Firebase_Extra_Admob_Ads";

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 
 namespace Furrow.Packages.Ads;
 

@@ -1,4 +1,5 @@
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 
 namespace Furrow.Packages.Ads;
 

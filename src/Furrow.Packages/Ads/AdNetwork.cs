@@ -1,3 +1,6 @@
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Platform;
 using Furrow.Engine;
 
 namespace Furrow.Packages.Ads;

@@ -1,4 +1,4 @@
-using Furrow.Engine;
+using Furrow.Engine.Platform;
 
 namespace Furrow.Packages.Ads;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
 namespace Furrow.Packages.Consent;

@@ -1,5 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Platform;
 using Furrow.Engine;
 
 namespace Furrow.Packages.Consent;

@@ -1,6 +1,6 @@
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Prewarm;
 
 /// <summary>
 /// Warms up the system web view before the first ad needs it. The desktop has no web view to warm,

@@ -1,7 +1,9 @@
 using System.Collections;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.ScrollFocus;
 
 /// <summary>
 /// Scrolls a list until one of its items is in focus (centred in the viewport as far as the list allows),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Furrow.Engine.Logging;
 using Furrow.Engine;
 
 namespace Furrow.Packages.Services;

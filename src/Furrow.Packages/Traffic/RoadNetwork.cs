@@ -1,7 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Traffic;
 
 /// <summary>
 /// One lane of a road: a polyline driven from its first point to its last, then on to one of its

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Traffic;
 
 /// <summary>
 /// A traffic car driving the lanes of a <see cref="RoadNetwork"/>. It keeps its distance to the car ahead, brakes

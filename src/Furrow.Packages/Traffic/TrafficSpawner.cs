@@ -1,7 +1,9 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
+using Furrow.Packages.Vehicles;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Traffic;
 
 /// <summary>
 /// Keeps <see cref="CarCount"/> traffic cars on the roads around the player. The cars are built once, when the

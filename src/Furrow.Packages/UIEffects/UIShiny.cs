@@ -1,7 +1,10 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.UIEffects;
 
 /// <summary>
 /// A shine that sweeps across a UI element every <see cref="Period"/> seconds, with a soft glowing rim.

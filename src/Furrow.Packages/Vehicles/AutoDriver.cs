@@ -1,7 +1,10 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 using Furrow.Engine;
+using Furrow.Packages.Traffic;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// Drives a vehicle by itself through the same pedals and steering the player uses (it writes the vehicle's

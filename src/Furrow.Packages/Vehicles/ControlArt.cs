@@ -1,7 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>Pictures of the on-screen driving controls, drawn in code once per run.</summary>
 public static class ControlArt

@@ -1,6 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>The driving actions the vehicle controls read, with their default keys, pad buttons and axes.</summary>
 public static class DriveActions

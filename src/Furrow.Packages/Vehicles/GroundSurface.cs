@@ -1,6 +1,7 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// The height of the ground under a point, for vehicles, trailers, traffic and cameras. A scene puts one on an

@@ -1,4 +1,4 @@
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// Steering from on/off inputs (keys, pad buttons, on-screen arrows): the wheel eases in the longer the input is

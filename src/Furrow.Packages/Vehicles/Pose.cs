@@ -1,7 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>Places transforms by world position and world rotation matrix, whatever their parent.</summary>
 public static class Pose

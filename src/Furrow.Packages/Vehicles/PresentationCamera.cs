@@ -1,7 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Timing;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>A show camera that circles a vehicle at a radius and height, looking at it (intro and end shots).</summary>
 public sealed class PresentationCamera : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// Where a trailer's axle goes if its vehicle reverses with the steering it has now: the same hitch-and-drag model

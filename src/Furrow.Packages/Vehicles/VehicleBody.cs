@@ -1,7 +1,9 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>A wheel model the vehicle spins (and, for steered wheels, turns) as it drives.</summary>
 public sealed class VehicleWheel

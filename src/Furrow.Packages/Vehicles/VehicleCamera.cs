@@ -1,7 +1,10 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Timing;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>The driving camera's framings, cycled by the player.</summary>
 public enum ChaseView

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// Box contacts between a ground vehicle and the solid boxes of the world, worked out on the ground plane:

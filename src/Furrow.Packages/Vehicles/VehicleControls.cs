@@ -1,7 +1,12 @@
 using System.Numerics;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>The on-screen ways to drive.</summary>
 public enum ControlScheme

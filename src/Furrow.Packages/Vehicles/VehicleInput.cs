@@ -1,4 +1,4 @@
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>What the driver asks of a vehicle this frame: pedals 0..1, steering -1 (left) .. 1 (right).</summary>
 public struct VehicleInput

@@ -1,6 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
 
-namespace Furrow.Packages;
+namespace Furrow.Packages.Vehicles;
 
 /// <summary>
 /// The vehicle's sound, made in code: a looping diesel chug whose pitch follows the engine speed and whose

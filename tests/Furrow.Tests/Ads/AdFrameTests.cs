@@ -1,4 +1,4 @@
-using Furrow.Game;
+using Furrow.Game.Ads;
 
 namespace Furrow.Tests.Ads;
 

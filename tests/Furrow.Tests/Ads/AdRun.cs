@@ -1,5 +1,6 @@
+using Furrow.Engine.Logging;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
 
 namespace Furrow.Tests.Ads;
 

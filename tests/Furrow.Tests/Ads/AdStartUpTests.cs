@@ -1,5 +1,5 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
 using Furrow.Packages.Ads;
 
 namespace Furrow.Tests.Ads;

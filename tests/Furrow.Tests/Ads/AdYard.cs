@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Menu;
+using Furrow.Game.Scenes.Dev;
 
 namespace Furrow.Tests.Ads;
 

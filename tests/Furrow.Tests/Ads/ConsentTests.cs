@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
+using Furrow.Game.Boot;
+using Furrow.Game.Core;
 using Furrow.Packages.Consent;
 
 namespace Furrow.Tests.Ads;

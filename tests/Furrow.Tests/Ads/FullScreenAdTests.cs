@@ -1,6 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
+using Furrow.Game.Scenes.Dev;
 using Furrow.Packages.Ads;
 
 namespace Furrow.Tests.Ads;

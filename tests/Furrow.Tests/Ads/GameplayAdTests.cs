@@ -1,5 +1,6 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 using Furrow.Packages.Services;
 
 namespace Furrow.Tests.Ads;

@@ -1,5 +1,8 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Platform;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Scenes.Dev;
 
 namespace Furrow.Tests.Ads;
 

@@ -1,5 +1,6 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
 
 namespace Furrow.Tests.Ads;
 

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Scenes;
+using Furrow.Game.Services;
 using Furrow.Packages.Services;
 
 namespace Furrow.Tests.Ads;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Automation;
 

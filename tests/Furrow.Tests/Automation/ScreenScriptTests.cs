@@ -1,5 +1,3 @@
-using Furrow.Game;
-
 namespace Furrow.Tests.Automation;
 
 /// <summary>The script commands about what is on screen, in a headless run.</summary>

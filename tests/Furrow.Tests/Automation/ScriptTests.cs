@@ -1,5 +1,6 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Scenes;
+using Furrow.Game.Automation;
+using Furrow.Game.Widgets;
 
 namespace Furrow.Tests.Automation;
 
@@ -85,7 +86,8 @@ public class ScriptTests
                 var cover = Ui.Canvas("Cover", 5);
                 Ui.Blocker(cover.Transform, "Blocker");
                 cover.SetActive(covered);
-            }));
+            }
+        ));
         using var _ = run;
         Assert.Equal(covered ? 0 : 2, presses);
         Assert.Equal(failure ?? "script:6: click SelectMode(3): no active, interactable button", message);

@@ -1,5 +1,9 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Boot;
+using Furrow.Game.Core;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Boot;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Art;
 
 namespace Furrow.Tests.Content;
 

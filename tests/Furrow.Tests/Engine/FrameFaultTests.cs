@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Storage;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests.Engine;
 

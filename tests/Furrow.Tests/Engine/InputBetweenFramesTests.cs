@@ -1,7 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Packages;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Engine;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
 
 namespace Furrow.Tests.Engine;
 

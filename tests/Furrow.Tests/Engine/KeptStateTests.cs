@@ -1,5 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
 
 namespace Furrow.Tests.Engine;
 

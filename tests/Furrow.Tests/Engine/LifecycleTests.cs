@@ -1,4 +1,6 @@
-using Furrow.Engine;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Tests.Engine;
 

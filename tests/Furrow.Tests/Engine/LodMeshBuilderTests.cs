@@ -1,5 +1,5 @@
 using System.Numerics;
-using Furrow.Engine;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Tests.Engine;
 
@@ -22,7 +22,7 @@ public class LogTests
     [Fact]
     public void The_memory_log_keeps_the_last_lines_and_still_finds_every_message_of_the_run()
     {
-        var memory = new Furrow.Game.LogMemory(capacity: 3);
+        var memory = new Furrow.Game.Automation.LogMemory(capacity: 3);
         for (int i = 1; i <= 5; i++) memory.Add(new LogEntry(i, LogLevel.Info, $"line {i}"));
         Assert.Equal(["line 3", "line 4", "line 5"], memory.Entries.Select(e => e.Message));
         Assert.Equal("line 5", memory.Entries[^1].Message);
@@ -34,7 +34,7 @@ public class LogTests
     [Fact]
     public void A_message_seen_before_is_kept_again_without_allocating()
     {
-        var memory = new Furrow.Game.LogMemory(capacity: 8);
+        var memory = new Furrow.Game.Automation.LogMemory(capacity: 8);
         var entry = new LogEntry(1, LogLevel.Info, "Get Chk text : 3");
         for (int i = 0; i < 16; i++) memory.Add(entry);
         long before = GC.GetAllocatedBytesForCurrentThread();

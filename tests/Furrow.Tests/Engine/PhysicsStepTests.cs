@@ -1,3 +1,4 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 
 namespace Furrow.Tests.Engine;

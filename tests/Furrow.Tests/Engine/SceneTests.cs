@@ -1,4 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Scenes;
 
 namespace Furrow.Tests.Engine;
 

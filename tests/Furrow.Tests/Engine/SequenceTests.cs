@@ -1,5 +1,7 @@
 using System.Collections;
-using Furrow.Engine;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Sequences;
+using Furrow.Engine.Timing;
 
 namespace Furrow.Tests.Engine;
 

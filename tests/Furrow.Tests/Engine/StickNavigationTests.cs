@@ -1,6 +1,6 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Game.Widgets;
 
 namespace Furrow.Tests.Engine;
 

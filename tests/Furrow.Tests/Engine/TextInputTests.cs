@@ -1,4 +1,7 @@
-using Furrow.Engine;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 
 namespace Furrow.Tests.Engine;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Widgets;
 
 namespace Furrow.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Effects;
 
 namespace Furrow.Tests.Gameplay;
 

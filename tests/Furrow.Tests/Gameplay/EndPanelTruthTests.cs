@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Platform;
+using Furrow.Game.Scenes;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
 using Xunit.Abstractions;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Gameplay;
 

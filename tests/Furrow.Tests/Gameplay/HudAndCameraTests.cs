@@ -1,8 +1,16 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
-using ControlScheme = Furrow.Packages.ControlScheme;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
+using ControlScheme = Furrow.Packages.Vehicles.ControlScheme;
 
 namespace Furrow.Tests.Gameplay;
 

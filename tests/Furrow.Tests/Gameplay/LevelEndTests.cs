@@ -1,5 +1,11 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Platform;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,5 +1,5 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Content.World;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

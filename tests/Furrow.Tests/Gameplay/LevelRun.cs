@@ -1,6 +1,12 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Physics;
+using Furrow.Engine.UI;
+using Furrow.Game.Content.World;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

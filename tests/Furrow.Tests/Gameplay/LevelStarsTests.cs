@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
+using Furrow.Game.Widgets;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,4 +1,4 @@
-using Furrow.Engine;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Tests.Gameplay;
 

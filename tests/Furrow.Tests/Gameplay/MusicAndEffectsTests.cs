@@ -1,6 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Effects;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

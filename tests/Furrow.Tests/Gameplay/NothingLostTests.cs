@@ -1,7 +1,8 @@
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages.Ads;
 using Furrow.Tests.Ads;
+using Furrow.Game.Ads;
+using Furrow.Game.Content.Sound;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Ads;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,7 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages.Services;
 using Furrow.Tests.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Packages.Services;
 
 namespace Furrow.Tests.Gameplay;
 

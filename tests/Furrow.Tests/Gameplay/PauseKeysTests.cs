@@ -1,5 +1,9 @@
+using Furrow.Engine.Devices;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,5 +1,6 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Gameplay;
 

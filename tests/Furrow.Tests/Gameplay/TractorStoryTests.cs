@@ -1,8 +1,11 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
-using Furrow.Tests.Vehicles;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Scenes;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Gameplay;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Furrow.Engine.Platform;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Widgets;
 
 namespace Furrow.Tests.Layout;
 

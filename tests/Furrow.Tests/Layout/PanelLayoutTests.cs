@@ -1,5 +1,10 @@
+using Furrow.Engine.Objects;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
 
 namespace Furrow.Tests.Layout;
 
@@ -59,9 +64,9 @@ public class PanelLayoutTests
         run.Session.RunFor(6);
         var gc = Game_Controller.instance!;
         var opener = new PanelOpener(World.Current);
-        var controls = World.Current.FindObjectOfType<Furrow.Packages.VehicleControls>()!;
+        var controls = World.Current.FindObjectOfType<Furrow.Packages.Vehicles.VehicleControls>()!;
         var faults = new List<string>();
-        foreach (var scheme in new[] { Furrow.Packages.ControlScheme.SteeringWheel, Furrow.Packages.ControlScheme.TouchButtons })
+        foreach (var scheme in new[] { Furrow.Packages.Vehicles.ControlScheme.SteeringWheel, Furrow.Packages.Vehicles.ControlScheme.TouchButtons })
         {
             controls.SelectControlScheme(scheme);
             faults.AddRange(CheckEveryPanel(run, opener, panel =>

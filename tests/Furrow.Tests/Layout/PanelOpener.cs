@@ -1,6 +1,7 @@
 using System.Reflection;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Game;
 
 namespace Furrow.Tests.Layout;
 

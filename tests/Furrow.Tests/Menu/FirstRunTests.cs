@@ -1,5 +1,5 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Core;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Menu;
 
@@ -120,7 +120,7 @@ public class PanelSwitchTests
         float before = list.NormalizedPosition;
         run.Seconds(0.5);
         Assert.Equal(before, list.NormalizedPosition);
-        Assert.True(run.Until(() => Furrow.Packages.ScrollViewFocusFunctions.IsInView(list, run.Mc.New30Levels[20].Rect), 4));
+        Assert.True(run.Until(() => Furrow.Packages.ScrollFocus.ScrollViewFocusFunctions.IsInView(list, run.Mc.New30Levels[20].Rect), 4));
         // Once the cover has gone the player can tap the level.
         Assert.True(run.Until(() => run.CanClick("SelectLevel(20)"), 2));
     }

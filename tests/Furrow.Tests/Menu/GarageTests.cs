@@ -1,6 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Game.Core;
+using Furrow.Game.Menu;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Menu;
 

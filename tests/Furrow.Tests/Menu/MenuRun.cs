@@ -1,5 +1,10 @@
+using Furrow.Engine.UI;
 using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Ads;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Menu;
+using Furrow.Game.Services;
 
 namespace Furrow.Tests.Menu;
 

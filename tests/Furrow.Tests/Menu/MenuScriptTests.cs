@@ -1,4 +1,4 @@
-using Furrow.Game;
+using Furrow.Game.Automation;
 
 namespace Furrow.Tests.Menu;
 

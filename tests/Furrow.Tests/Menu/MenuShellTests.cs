@@ -1,5 +1,13 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Platform;
+using Furrow.Engine.UI;
+using Furrow.Game.Automation;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Menu;
 

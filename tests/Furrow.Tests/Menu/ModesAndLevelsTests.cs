@@ -1,6 +1,12 @@
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Engine.Audio;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Menu;
+using Furrow.Packages.ScrollFocus;
+using Furrow.Packages.UIEffects;
 
 namespace Furrow.Tests.Menu;
 

@@ -1,6 +1,9 @@
-using Furrow.Engine;
-using Furrow.Game;
 using Furrow.Tests.Gameplay;
+using Furrow.Engine.Devices;
+using Furrow.Engine.UI;
+using Furrow.Engine;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests.Menu;
 

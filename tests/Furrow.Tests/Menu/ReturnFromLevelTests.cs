@@ -1,5 +1,8 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Timing;
+using Furrow.Engine.UI;
+using Furrow.Game.Ads;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Menu;
 

@@ -1,5 +1,4 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests.Menu;
 

@@ -1,5 +1,11 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Storage;
+using Furrow.Engine.UI;
+using Furrow.Game.Automation;
+using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
+using Furrow.Game.Menu;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Menu;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Scenes;
 
 namespace Furrow.Tests.Options;
 

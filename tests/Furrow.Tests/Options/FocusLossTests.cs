@@ -1,5 +1,6 @@
-using Furrow.Game;
 using Furrow.Tests.Gameplay;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests.Options;
 

@@ -1,5 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Options;
 
 namespace Furrow.Tests.Options;
 
@@ -122,7 +124,7 @@ public class OptionsScreenTests
             expect store Sound 1
             """));
         using var again = new Headless(dataDir: dir);
-        Assert.Equal(1, Furrow.Game.Keys.Sound.Get());
+        Assert.Equal(1, Furrow.Game.Core.Keys.Sound.Get());
     }
 
     [Theory]

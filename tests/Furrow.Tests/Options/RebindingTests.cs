@@ -1,6 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
 using Furrow.Tests.Gameplay;
+using Furrow.Engine.Devices;
+using Furrow.Game.Core;
+using Furrow.Game.Options;
 
 namespace Furrow.Tests.Options;
 

@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.UI;
+using Furrow.Game.Widgets;
+using Furrow.Packages.ScrollFocus;
+using Furrow.Packages.UIEffects;
 
 namespace Furrow.Tests.Packages;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Devices;
+using Furrow.Engine.Storage;
+using Furrow.Game.Replays;
 
 namespace Furrow.Tests.Replays;
 

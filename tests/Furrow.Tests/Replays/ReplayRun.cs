@@ -1,6 +1,7 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Game.Automation;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Replays;
 
 namespace Furrow.Tests.Replays;
 

@@ -1,4 +1,4 @@
-using Furrow.Game;
+using Furrow.Game.Replays;
 
 namespace Furrow.Tests.Replays;
 
@@ -45,7 +45,7 @@ public class ReplayTests
         var coins = recorded.Store["TotalCoins"];
         var again = ReplayRun.Replay(recordDir.Path, recorded.Saved!);
         Assert.Equal(0, again.ExitCode);
-        using var store = new Furrow.Engine.SqliteSettingsStore(recordDir.Path);
+        using var store = new Furrow.Engine.Storage.SqliteSettingsStore(recordDir.Path);
         Assert.Equal(coins, store.GetInt("TotalCoins").ToString());
     }
 

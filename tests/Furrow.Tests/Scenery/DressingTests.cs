@@ -1,5 +1,11 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.Storage;
+using Furrow.Game.Automation;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Scenery;
 
@@ -164,11 +170,11 @@ public class DressingTests
         Keys.MyMode.Set(mode);
         Keys.LevelNo.Set(level);
         using var log = new Capture();
-        Furrow.Packages.TrafficCar? car = null;
+        Furrow.Packages.Traffic.TrafficCar? car = null;
         w.Load("Traffic", _ =>
         {
             var go = new GameObject("Car");
-            car = go.AddComponent<Furrow.Packages.TrafficCar>();
+            car = go.AddComponent<Furrow.Packages.Traffic.TrafficCar>();
             go.AddComponent<Offroad_Traffic_Car_Behavior>();
         });
         var own = (car!.EngineTorque, car.MaxEngineRPM, car.MinEngineRPM, car.MaxAcceleration, car.BrakeTorque, car.TurningSpeed, car.TopSpeed);
@@ -186,9 +192,9 @@ public class DressingTests
     {
         using var run = new Furrow.Tests.Gameplay.LevelRun().Enter(0, 1);
         run.Seconds(1);
-        var spawner = run.World.FindObjectOfType<Furrow.Packages.TrafficSpawner>()!;
+        var spawner = run.World.FindObjectOfType<Furrow.Packages.Traffic.TrafficSpawner>()!;
         Assert.Equal(LevelTable.Get(0, 1).TrafficCars, spawner.Cars.Count);
-        Assert.Same(run.Find("OffroadNewEnv").GetComponent<Furrow.Packages.RoadNetwork>(), spawner.Network);
+        Assert.Same(run.Find("OffroadNewEnv").GetComponent<Furrow.Packages.Traffic.RoadNetwork>(), spawner.Network);
         Assert.Same(run.Tractor.Transform, spawner.Player);
         foreach (var car in spawner.Cars)
         {

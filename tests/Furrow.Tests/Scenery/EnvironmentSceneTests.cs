@@ -1,7 +1,10 @@
-using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
 using Furrow.Tests.Gameplay;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Automation;
+using Furrow.Game.Content.World;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Tests.Scenery;
 

@@ -1,5 +1,5 @@
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Audio;
+using Furrow.Game.Content.Sound;
 
 namespace Furrow.Tests.Sound;
 

@@ -1,5 +1,5 @@
-using Furrow.Engine;
 using Microsoft.Data.Sqlite;
+using Furrow.Engine.Storage;
 
 namespace Furrow.Tests.Storage;
 

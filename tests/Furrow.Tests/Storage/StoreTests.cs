@@ -1,6 +1,6 @@
-using System.Diagnostics;
-using Furrow.Engine;
-using Furrow.Game;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Storage;
+using Furrow.Game.Core;
 
 namespace Furrow.Tests.Storage;
 

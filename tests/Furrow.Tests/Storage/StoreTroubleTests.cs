@@ -1,6 +1,7 @@
-using Furrow.Engine;
-using Furrow.Game;
 using Microsoft.Data.Sqlite;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Storage;
+using Furrow.Game.Automation;
 
 namespace Furrow.Tests.Storage;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
 using Xunit.Abstractions;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Game.Automation;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Scenes.Dev;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 
@@ -97,7 +102,7 @@ public class AutoDriverRouteTests
         using var rig = new Rig(4, extra: () =>
         {
             net = new GameObject("Roads").AddComponent<RoadNetwork>();
-            car = Furrow.Game.TrafficCarModels.Build(3, null);
+            car = Furrow.Game.Content.Models.TrafficCarModels.Build(3, null);
         });
         var lane = net.AddLane([new Vector3(0, 0, -20), new Vector3(0, 0, -600)]);
         car.TopSpeed = 15;

@@ -1,6 +1,11 @@
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Content.Models;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Scenes;
+using Furrow.Packages.Traffic;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 

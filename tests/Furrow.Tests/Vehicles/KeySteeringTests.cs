@@ -1,7 +1,8 @@
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
 using Xunit.Abstractions;
+using Furrow.Engine.Devices;
+using Furrow.Engine.UI;
+using Furrow.Game.Widgets;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 
@@ -86,7 +87,7 @@ public class KeySteeringTests(ITestOutputHelper output)
     {
         using var rig = Controlled();
         var controls = rig.World.FindObjectOfType<VehicleControls>()!;
-        controls.SelectControlScheme(Furrow.Packages.ControlScheme.TouchButtons);
+        controls.SelectControlScheme(Furrow.Packages.Vehicles.ControlScheme.TouchButtons);
         var left = rig.World.Find("SteerLeftButton")!.GetComponent<Image>()!;
         var gas = rig.World.FindObjectsOfType<Image>().First(i => i.Name == "AcceleratePedal" && i.GameObject.ActiveInHierarchy);
         var restLeft = left.Color;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
+using Furrow.Game.Content.Models;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 

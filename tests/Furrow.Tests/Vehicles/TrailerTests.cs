@@ -1,6 +1,6 @@
 using System.Numerics;
-using Furrow.Packages;
 using Xunit.Abstractions;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 
@@ -89,12 +89,12 @@ public class TrailerTests(ITestOutputHelper output)
     public void A_post_inside_a_tight_turn_is_scraped_round_by_the_trailer_not_passed_through()
     {
         // Full left lock at walking pace circles round (-4, 0, 0); the trailer cuts in towards the middle.
-        Furrow.Engine.Collider post = null!;
+        Furrow.Engine.Physics.Collider post = null!;
         using var rig = new Rig(0, trailer: true, extra: () =>
         {
-            var go = new Furrow.Engine.GameObject("Post");
+            var go = new Furrow.Engine.Objects.GameObject("Post");
             go.Transform.Position = new Vector3(-4.2f, 0, -0.5f);
-            post = go.AddComponent<Furrow.Engine.Collider>();
+            post = go.AddComponent<Furrow.Engine.Physics.Collider>();
             post.Size = new Vector3(0.6f, 2, 0.6f);
             post.Center = new Vector3(0, 1, 0);
         });

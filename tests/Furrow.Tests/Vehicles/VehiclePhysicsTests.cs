@@ -1,8 +1,9 @@
 using System.Numerics;
-using Furrow.Engine;
-using Furrow.Game;
-using Furrow.Packages;
 using Xunit.Abstractions;
+using Furrow.Engine.Objects;
+using Furrow.Engine.Physics;
+using Furrow.Game.Content.Models;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Tests.Vehicles;
 
