@@ -5,19 +5,13 @@ using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
+using static Furrow.Tests.KeyTaps;
+
 namespace Furrow.Tests.Gameplay;
 
 /// <summary>Pausing and the pause panel without the mouse: Escape and Start, arrows and Enter.</summary>
 public class PauseKeysTests
 {
-    private static void Tap(World world, Key key, Action frame)
-    {
-        world.Input.SetKey(key, true);
-        frame();
-        world.Input.SetKey(key, false);
-        frame();
-    }
-
     private static void TapPad(World world, PadButton button, Action frame)
     {
         world.Input.SetPadButton(button, true);

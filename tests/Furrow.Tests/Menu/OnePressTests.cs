@@ -1,23 +1,16 @@
 using Furrow.Tests.Gameplay;
 using Furrow.Engine.Devices;
 using Furrow.Engine.UI;
-using Furrow.Engine;
 using Furrow.Game.Automation;
 using Furrow.Game.Core;
+
+using static Furrow.Tests.KeyTaps;
 
 namespace Furrow.Tests.Menu;
 
 /// <summary>One press of a key or a click reaches one button once.</summary>
 public class OnePressTests
 {
-    private static void Tap(World world, Key key, Action step)
-    {
-        world.Input.SetKey(key, true);
-        step();
-        world.Input.SetKey(key, false);
-        step();
-    }
-
     [Theory]
     [InlineData("", 1)]
     [InlineData("Left", 0)]
