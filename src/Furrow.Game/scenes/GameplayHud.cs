@@ -19,7 +19,8 @@ public static class GameplayHud
         var hud = Ui.Canvas("HudCanvas", 10);
         var t = hud.Transform;
 
-        Ui.IconButton(t, "PauseBtn", GameplayArt.Pause, "Pause", gc.Pause, new Vector2(0, 0), new Vector2(22, 264), 78, Ui.ButtonOrange);
+        // Below the corner banner and beside the minimap.
+        Ui.IconButton(t, "PauseBtn", GameplayArt.Pause, "Pause", gc.Pause, new Vector2(0, 0), new Vector2(214, 264), 78, Ui.ButtonOrange);
 
         var level = Ui.Node(t, "Level Badge", new Vector2(0, 0), new Vector2(112, 22), new Vector2(150, 74), Vector2.Zero);
         Ui.Panel(level, Color.Hex(0x0E1822, 0.8f), 20, null, Ui.PanelBorder, 2);
