@@ -11,7 +11,7 @@ namespace Furrow.Engine.Rendering;
 /// </summary>
 public sealed class CameraView
 {
-    private readonly Vector4[] planes = new Vector4[6];
+    private readonly Frustum frustum = new();
     private Matrix4x4 viewProjection;
     private int width, height;
 
@@ -46,23 +46,7 @@ public sealed class CameraView
         float far = Math.Max(near + 0.1f, cam.FarClip);
         float fov = Math.Clamp(cam.FieldOfView, 1f, 170f) * MathF.PI / 180f;
         viewProjection = Matrix4x4.CreateLookAt(eye, eye + forward, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, width / (float)height, near, far);
-        var m = viewProjection;
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1;
-        planes[1] = c4 - c1;
-        planes[2] = c4 + c2;
-        planes[3] = c4 - c2;
-        planes[4] = c3;
-        planes[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            float len = new Vector3(p.X, p.Y, p.Z).Length();
-            planes[i] = len > 0 ? p / len : p;
-        }
+        frustum.Set(viewProjection);
     }
 
     /// <summary>Whether the renderer would draw this renderer (or one of its placements) in this view.</summary>
@@ -131,19 +115,5 @@ public sealed class CameraView
         return ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin) * 0.5f);
     }
 
-    private bool Touches(Vector3 localCenter, Vector3 extents, in Matrix4x4 w)
-    {
-        var c = Vector3.Transform(localCenter, w);
-        var ax = new Vector3(w.M11, w.M12, w.M13) * extents.X;
-        var ay = new Vector3(w.M21, w.M22, w.M23) * extents.Y;
-        var az = new Vector3(w.M31, w.M32, w.M33) * extents.Z;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float reach = MathF.Abs(Vector3.Dot(n, ax)) + MathF.Abs(Vector3.Dot(n, ay)) + MathF.Abs(Vector3.Dot(n, az));
-            if (Vector3.Dot(n, c) + p.W < -reach) return false;
-        }
-        return true;
-    }
+    private bool Touches(Vector3 localCenter, Vector3 extents, in Matrix4x4 w) => frustum.Touches(localCenter, extents, w);
 }
