@@ -42,40 +42,15 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public void Draw(Text text, Rect rect, float uiScale, float alpha)
     {
-        var value = text.Chars;
-        if (value.Length == 0) return;
-        float px = MathF.Max(1f, text.FontSize * uiScale);
-        float wrapWidth = text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
-        float fitWidth = text.ShrinkToFit && !text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
-        if (!labels.TryGetValue(text, out var label))
-        {
-            label = new Label();
-            labels.Add(text, label);
-        }
-        label.LastFrame = frame;
-        if (label.Version != text.Version || label.FitSourcePx != px || label.WrapWidth != wrapWidth || label.FitWidth != fitWidth)
-        {
-            Rebuild(label, value, px, wrapWidth);
-            if (fitWidth > 0) FitLine(label, value, px, fitWidth);
-            label.Version = text.Version;
-            label.FitWidth = fitWidth;
-            label.FitSourcePx = px;
-        }
-        px = label.PixelSize;
-
+        if (text.Chars.Length == 0) return;
+        var label = Prepare(text, rect, uiScale);
+        float px = label.PixelSize;
         var font = fonts.For(px);
         float spacing = FontSet.Spacing(px);
         int lines = label.LineStarts.Count;
         float lineH = px * LineHeight;
-        float blockH = lines * lineH - (lineH - px);
-        var align = text.Align;
-        int col = (int)align % 3, row = (int)align / 3;
-        float top = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - blockH) * 0.5f,
-            _ => rect.Bottom - blockH,
-        };
+        int col = (int)text.Align % 3;
+        float top = Top(text, rect, label);
 
         var tint = text.Color * text.StateTint;
         float a = tint.A * alpha;
@@ -93,12 +68,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             for (int i = 0; i < lines; i++)
             {
                 float w = label.LineWidths[i];
-                float x = col switch
-                {
-                    0 => rect.X,
-                    1 => rect.X + (rect.Width - w) * 0.5f,
-                    _ => rect.Right - w,
-                };
+                float x = LineX(col, rect, w);
                 var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineH));
                 var s = (sbyte*)bytes + label.LineStarts[i];
                 if (hasShadow)
@@ -121,6 +91,77 @@ internal sealed unsafe class TextRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The screen area a label's glyphs can touch, outline, shadow and overhanging letters included; empty when it
+    /// draws nothing.
+    /// </summary>
+    public Rect Bounds(Text text, Rect rect, float uiScale)
+    {
+        if (text.Chars.Length == 0) return default;
+        var label = Prepare(text, rect, uiScale);
+        float px = label.PixelSize;
+        int col = (int)text.Align % 3;
+        float top = Top(text, rect, label);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < label.LineWidths.Count; i++)
+        {
+            float w = label.LineWidths[i];
+            float x = LineX(col, rect, w);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        if (left > right) return default;
+        float lineH = px * LineHeight;
+        float blockH = label.LineStarts.Count * lineH - (lineH - px);
+        // Room for the outline, the drop shadow and letters that reach past their advance or the line.
+        float margin = MathF.Ceiling(px * 0.35f) + 4f;
+        return new Rect(left - margin, top - margin, right - left + 2 * margin, blockH + 2 * margin);
+    }
+
+    /// <summary>The label's lines for this text, size and width, worked out again only when one of them changed.</summary>
+    private Label Prepare(Text text, Rect rect, float uiScale)
+    {
+        var value = text.Chars;
+        float px = MathF.Max(1f, text.FontSize * uiScale);
+        float wrapWidth = text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
+        float fitWidth = text.ShrinkToFit && !text.Wrap ? MathF.Max(1f, rect.Width) : 0f;
+        if (!labels.TryGetValue(text, out var label))
+        {
+            label = new Label();
+            labels.Add(text, label);
+        }
+        label.LastFrame = frame;
+        if (label.Version != text.Version || label.FitSourcePx != px || label.WrapWidth != wrapWidth || label.FitWidth != fitWidth)
+        {
+            Rebuild(label, value, px, wrapWidth);
+            if (fitWidth > 0) FitLine(label, value, px, fitWidth);
+            label.Version = text.Version;
+            label.FitWidth = fitWidth;
+            label.FitSourcePx = px;
+        }
+        return label;
+    }
+
+    private static float Top(Text text, Rect rect, Label label)
+    {
+        float px = label.PixelSize;
+        float lineH = px * LineHeight;
+        float blockH = label.LineStarts.Count * lineH - (lineH - px);
+        return ((int)text.Align / 3) switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockH) * 0.5f,
+            _ => rect.Bottom - blockH,
+        };
+    }
+
+    private static float LineX(int col, Rect rect, float width) => col switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - width) * 0.5f,
+        _ => rect.Right - width,
+    };
 
     /// <summary>Forgets labels that have not been drawn for a while (destroyed or hidden for long).</summary>
     public void EndFrame()

@@ -14,6 +14,7 @@ namespace Furrow.Desktop.Rendering;
 internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly TextRenderer text;
+    private readonly UiLayerCache layer = new();
     private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
     private readonly List<int> staleTextures = new();
     private int frame;
@@ -48,6 +49,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetRenderBatchActive(batch);
         Raylib.BeginShaderMode(shader);
         var list = ui.DrawList;
+        var split = layer.Split;
+        split.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
@@ -55,19 +58,57 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (!g.IsAlive || !g.Enabled) continue;
             var rect = g.Rect.ScreenRect;
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            if (!SetClip(item.Clip)) continue;
-            switch (g)
-            {
-                case Image img: DrawImage(img, rect, g.DrawScale, item.Alpha); break;
-                case Text t: text.Draw(t, rect, g.DrawScale, item.Alpha); break;
-            }
+            if (!OnScreen(item.Clip)) continue;
+            split.Add(g, rect, item.Clip, item.Alpha, BoundsOf(g, rect, item.Clip));
         }
-        if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
+        split.Settle(width, height, text.AtlasId);
+        if (split.MustRedraw && split.AnyCached)
+        {
+            CountBatch();
+            layer.BeginRedraw(width, height);
+            DrawItems(cached: true);
+            CountBatch();
+            layer.EndRedraw();
+        }
+        if (layer.DrawCached(width, height) > 0) CountBatch();
+        DrawItems(cached: false);
         CountBatch();
         Raylib.EndShaderMode();
         Rlgl.SetRenderBatchActive(null);
         text.EndFrame();
         PruneTextures();
+    }
+
+    /// <summary>Draws this frame's cached or live elements in order, each clipped to its scroll area.</summary>
+    private void DrawItems(bool cached)
+    {
+        var split = layer.Split;
+        for (int i = 0; i < split.Count; i++)
+        {
+            ref var item = ref split[i];
+            if (item.Cached != cached) continue;
+            SetClip(item.Clip);
+            switch (item.Graphic)
+            {
+                case Image img: DrawImage(img, item.Rect, img.DrawScale, item.Alpha); break;
+                case Text t: text.Draw(t, item.Rect, t.DrawScale, item.Alpha); break;
+            }
+        }
+        if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
+    }
+
+    /// <summary>The screen area an element can touch (soft edges and glyph overhang included), clipped.</summary>
+    private ERect BoundsOf(Graphic g, ERect rect, ERect clip)
+    {
+        var b = g is Text t ? text.Bounds(t, rect, g.DrawScale) : new ERect(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
+        return b.Intersect(clip).Intersect(new ERect(0, 0, width, height));
+    }
+
+    /// <summary>Whether some of the clip rectangle is on screen.</summary>
+    private bool OnScreen(ERect clip)
+    {
+        bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
+        return full || (clip.Width > 0 && clip.Height > 0);
     }
 
     /// <summary>Adds what the batch holds to the frame's figures; call just before anything that flushes it.</summary>
@@ -348,6 +389,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
+        layer.Dispose();
         text.Dispose();
         Raylib.UnloadShader(shader);
         Rlgl.UnloadRenderBatch(*batch);
