@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Placement[] draws = new Placement[256];
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int drawCount;
+    private Placement[] seeThrough = new Placement[16]; // translucent draws (a ghost car), drawn after the rest
+    private int seeThroughCount;
     private Vector3 eyeNow; // the eye of the frame being collected, for the draws' depths
     private float detailReach = 1f; // the graphics preset's share of each stand-in's distance
     private static readonly DrawOrder Order = new();
@@ -220,6 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SubmitDraws();
         BlitSky(width, height);
         Rlgl.EnableColorBlend();
+        SubmitSeeThrough();
         GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
@@ -233,6 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void CollectDraws(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
         drawCount = 0;
+        seeThroughCount = 0;
         eyeNow = eye;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -247,6 +251,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool unlit = m is { Unlit: true };
             float emission = m?.Emission ?? 0f;
             var instances = r.Instances;
+            if (m is { Translucent: true })
+            {
+                if (instances is null && Visible(center, extents, worldMatrix)) AddSeeThrough(color, unlit, emission, gpu, worldMatrix);
+                continue;
+            }
             if (instances is null)
             {
                 if (Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix, center);
@@ -298,6 +307,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Gpu = gpu;
         d.Matrix = Matrix4x4.Transpose(world);
         d.Depth = Vector3.DistanceSquared(Vector3.Transform(center, world), eyeNow);
+    }
+
+    private void AddSeeThrough(uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world)
+    {
+        if (seeThroughCount == seeThrough.Length) Array.Resize(ref seeThrough, seeThrough.Length * 2);
+        ref var d = ref seeThrough[seeThroughCount++];
+        d.Color = color;
+        d.Unlit = unlit;
+        d.Emission = emission;
+        d.Gpu = gpu;
+        d.Matrix = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>
+    /// The translucent meshes, over everything else: first their depth alone, then their colour blended in where
+    /// they are the nearest surface, so an object shows its outer skin and not its own parts behind it.
+    /// </summary>
+    private void SubmitSeeThrough()
+    {
+        if (seeThroughCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int k = 0; k < seeThroughCount; k++) DrawSeeThrough(k);
+        Rlgl.ColorMask(true, true, true, true);
+        // The second pass meets the depth it wrote: the depth test passes on equal.
+        for (int k = 0; k < seeThroughCount; k++) DrawSeeThrough(k);
+        DrawnMeshes += seeThroughCount;
+    }
+
+    private void DrawSeeThrough(int k)
+    {
+        ref var d = ref seeThrough[k];
+        lit.SetMaterial(d.Color, d.Unlit, d.Emission);
+        Raylib.DrawMesh(d.Gpu, lit.Material, d.Matrix);
+        Stats.Add(1, d.Gpu.VertexCount);
     }
 
     /// <summary>
