@@ -73,8 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly Shader Shader;
         public Raylib_cs.Material Material;
-        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc;
-        private float lastUnlit = -1, lastEmission = -1;
+        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc, washLoc;
+        private float lastUnlit = -1, lastEmission = -1, lastWash;
 
         public LitProgram(string vertex, bool instanced)
         {
@@ -90,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
             emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+            washLoc = Raylib.GetShaderLocation(Shader, "wash");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
@@ -106,8 +107,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
         }
 
-        public void SetMaterial(uint color, bool unlit, float emission)
+        public void SetMaterial(uint color, bool unlit, float emission, float wash = 0f)
         {
+            if (wash != lastWash) { Raylib.SetShaderValue(Shader, washLoc, wash, ShaderUniformDataType.Float); lastWash = wash; }
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
             float u = unlit ? 1f : 0f;
             if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Float); lastUnlit = u; }
@@ -336,10 +338,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes += seeThroughCount;
     }
 
+    /// <summary>How far a see-through mesh's own colours give way to its material's tint, so it reads as a ghost.</summary>
+    private const float SeeThroughWash = 0.72f;
+
     private void DrawSeeThrough(int k)
     {
         ref var d = ref seeThrough[k];
-        lit.SetMaterial(d.Color, d.Unlit, d.Emission);
+        lit.SetMaterial(d.Color, d.Unlit, d.Emission, SeeThroughWash);
         Raylib.DrawMesh(d.Gpu, lit.Material, d.Matrix);
         Stats.Add(1, d.Gpu.VertexCount);
     }

@@ -18,9 +18,9 @@ public sealed class GhostCar : Behaviour
 {
     public const string ObjectName = "Ghost";
     /// <summary>How see-through it is, and how much more once the player's tractor is right in it.</summary>
-    public const float Opacity = 0.45f, NearOpacity = 0.2f;
+    public const float Opacity = 0.5f, NearOpacity = 0.2f;
     private const float NearDistance = 3f, ClearDistance = 9f;
-    private static readonly Color Tint = Color.Hex(0x8CCBFF);
+    private static readonly Color Tint = Color.Hex(0x80C4FF);
 
     public GhostTrack? Track;
     public Game_Controller? Controller;
@@ -54,7 +54,7 @@ public sealed class GhostCar : Behaviour
         ghost.Track = track;
         ghost.Controller = controller;
         ghost.Clock = clock;
-        ghost.Material = new Material("Ghost", Tint with { A = Opacity }) { Translucent = true, Emission = 0.35f };
+        ghost.Material = new Material("Ghost", Tint with { A = Opacity }) { Translucent = true, Emission = 0.45f };
         ghost.Build(controller.PlayerCar[track.Tractor]);
         ghost.Follow();
         return ghost;
