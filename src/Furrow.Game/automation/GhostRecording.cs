@@ -8,9 +8,19 @@ namespace Furrow.Game.Automation;
 /// The path of a level run being recorded, for a ghost: the tractor's and trailer's pose as the level clock runs.
 /// When the run becomes the level's best, the path is kept beside it.
 /// </summary>
-public sealed class GhostRecording(GameObject tractor, GameObject? trailer)
+public sealed class GhostRecording
 {
     private readonly GhostTrack track = new();
+    private readonly GameObject tractor;
+    private readonly GameObject? trailer;
+
+    /// <param name="seconds">The level's countdown: room is made for that many seconds of poses.</param>
+    public GhostRecording(GameObject tractor, GameObject? trailer, float seconds)
+    {
+        this.tractor = tractor;
+        this.trailer = trailer;
+        track.Reserve(seconds);
+    }
 
     public GhostTrack Track => track;
 

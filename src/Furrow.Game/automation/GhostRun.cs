@@ -16,6 +16,6 @@ public static class GhostRun
         GhostCar.Spawn(controller, library, run.Mode, run.Level, run.Seconds);
         var trailers = tractor.GetComponent<Tracto_Srcript>()?.Trailer ?? [];
         GameObject? trailer = run.Trailer >= 0 && run.Trailer < trailers.Length ? trailers[run.Trailer] : null;
-        return new GhostRecording(tractor, trailer);
+        return new GhostRecording(tractor, trailer, run.Countdown);
     }
 }

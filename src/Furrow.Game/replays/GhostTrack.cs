@@ -37,6 +37,13 @@ public sealed class GhostTrack
     public static string PathFor(ReplayLibrary library, int mode, int level) =>
         Path.ChangeExtension(library.BestPath(mode, level), Extension);
 
+    /// <summary>Makes room for a run of this many seconds, so that keeping its poses allocates nothing on the way.</summary>
+    public void Reserve(float seconds)
+    {
+        if (!(seconds > 0)) return;
+        samples.Capacity = Math.Max(samples.Capacity, (int)Math.Min(seconds / Interval + 16, MaxSamples));
+    }
+
     /// <summary>Takes the pose of a tick; one is kept every <see cref="Interval"/> seconds of the clock.</summary>
     public void Add(in GhostPose pose)
     {
