@@ -194,6 +194,13 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
         Assert.Equal(plain.LogFromStart, ghosted.LogFromStart);
         Assert.Equal(plain.Tractor, ghosted.Tractor);
 
+        // Watched as a replay (here in the data dir that holds the best run), the run has no ghost.
+        bool ghostInReplay = false;
+        var watched = ReplayRun.Replay(withGhost.Path, ghosted.Saved!, eachFrame: _ =>
+            ghostInReplay |= Game_Controller.instance?.GetComponentInChildren<GhostCar>(includeInactive: true) is not null);
+        Assert.Equal(0, watched.ExitCode);
+        Assert.False(ghostInReplay);
+
         using var fresh = new TempDir();
         var replayed = ReplayRun.Replay(fresh.Path, ghosted.Saved!);
         Assert.Equal(0, replayed.ExitCode);
