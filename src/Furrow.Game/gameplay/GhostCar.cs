@@ -34,6 +34,16 @@ public sealed class GhostCar : Behaviour
     /// <summary>The pose drawn this tick, while shown.</summary>
     public bool Shown => Body?.ActiveSelf == true;
 
+    private sealed class Slot { public GhostCar? Car; }
+
+    /// <summary>The ghost of the level being played, if it has one (the minimap marks it).</summary>
+    public static GhostCar? Current => World.CurrentOrNull?.Local<Slot>().Car;
+
+    protected override void OnDestroy()
+    {
+        if (World.CurrentOrNull?.Local<Slot>() is { } slot && slot.Car == this) slot.Car = null;
+    }
+
     /// <summary>
     /// Puts the level's best run's ghost into a level that has just begun, at the run's level clock; none when the
     /// level has no best run, and none (with one line in the log) when its path is missing, unreadable or another run's.
@@ -57,6 +67,7 @@ public sealed class GhostCar : Behaviour
         ghost.Material = new Material("Ghost", Tint with { A = Opacity }) { Translucent = true, Emission = 0.45f };
         ghost.Build(controller.PlayerCar[track.Tractor]);
         ghost.Follow();
+        World.Current.Local<Slot>().Car = ghost;
         return ghost;
     }
 

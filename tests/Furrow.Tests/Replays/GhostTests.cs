@@ -55,6 +55,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
         public readonly List<(Vector3 at, Quaternion turn)> Player = new();
         public readonly List<(Vector3 at, Quaternion turn)?> Ghost = new();
         public GhostCar? Car;
+        public int OnMinimap;
         public int Shown => Ghost.Count(g => g is not null);
     }
 
@@ -68,6 +69,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
             var car = gc.GetComponentInChildren<GhostCar>(includeInactive: true);
             seen.Car ??= car;
             seen.Ghost.Add(car is { Shown: true, Tractor: { } t } ? (t.Position, t.Rotation) : null);
+            if (s.World.FindObjectOfType<Minimap>()?.GhostMark is { Enabled: true }) seen.OnMinimap++;
         });
         return (run, seen);
     }
@@ -108,6 +110,8 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
             compared++;
         }
         Assert.True(compared > 600, $"the ghost was shown on {compared} ticks");
+        Assert.True(second.OnMinimap > 300, $"the minimap marked the ghost on {second.OnMinimap} ticks");
+        Assert.Equal(0, best.Seen.OnMinimap);
         Assert.True(worst < 0.05f, $"the ghost strayed {worst:0.000} m from the best run");
         Assert.True(worstTurn < 1f, $"the ghost turned {worstTurn:0.00} degrees off the best run");
         int last = second.Ghost.FindLastIndex(g => g is not null);
