@@ -6,6 +6,7 @@ using Furrow.Engine.Timing;
 using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Replays;
+using Furrow.Packages.Vehicles;
 
 namespace Furrow.Game.Gameplay;
 
@@ -28,6 +29,7 @@ public sealed class GhostCar : Behaviour
     public GameObject? Body;
     public Transform? Tractor, Trailer;
     public Material? Material;
+    private GhostWheels? tractorWheels, trailerWheels;
     /// <summary>The level clock as this run has run it, in seconds: the same clock the best run's path was kept by.</summary>
     public float Clock;
 
@@ -99,16 +101,19 @@ public sealed class GhostCar : Behaviour
         Body = new GameObject("Ghost Body", Transform);
         var tracto = tractor.GetComponent<Tracto_Srcript>();
         var trailers = tracto?.Trailer ?? [];
-        var tractorCopy = GhostModel.Copy(tractor, "Ghost Tractor", Body.Transform, Material!, part => part.ActiveSelf && Array.IndexOf(trailers, part) < 0);
+        var copies = new Dictionary<Transform, Transform>();
+        var tractorCopy = GhostModel.Copy(tractor, "Ghost Tractor", Body.Transform, Material!, part => part.ActiveSelf && Array.IndexOf(trailers, part) < 0, copies);
         Tractor = tractorCopy.Transform;
         tractorCopy.AddComponent<Interpolated>();
+        if (tractor.GetComponent<VehicleBody>() is { } body) tractorWheels = new GhostWheels(body.Wheels, copies);
         if (Track is not { HasTrailer: true } t || t.Trailer >= trailers.Length) return;
         var trailer = trailers[t.Trailer];
         var cargo = trailer.GetComponent<Cargo_Logs_Script>()?.Cargo_props ?? [];
         var trailerCopy = GhostModel.Copy(trailer, "Ghost Trailer", Body.Transform, Material!, part =>
-            Array.IndexOf(cargo, part) is int i && (i < 0 ? part.ActiveSelf : i == t.Cargo));
+            Array.IndexOf(cargo, part) is int i && (i < 0 ? part.ActiveSelf : i == t.Cargo), copies);
         Trailer = trailerCopy.Transform;
         trailerCopy.AddComponent<Interpolated>();
+        if (trailer.GetComponent<TrailerHitch>() is { } hitch) trailerWheels = new GhostWheels(hitch.Wheels, copies);
     }
 
     protected override void LateUpdate()
@@ -132,10 +137,12 @@ public sealed class GhostCar : Behaviour
         {
             Tractor!.Position = pose.Position;
             Tractor.Rotation = pose.Rotation;
+            tractorWheels?.Roll(Tractor);
             if (Trailer is not null)
             {
                 Trailer.Position = pose.TrailerPosition;
                 Trailer.Rotation = pose.TrailerRotation;
+                trailerWheels?.Roll(Trailer);
             }
             Fade(pose.Position);
         }

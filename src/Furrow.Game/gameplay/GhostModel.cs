@@ -9,16 +9,21 @@ namespace Furrow.Game.Gameplay;
 /// </summary>
 public static class GhostModel
 {
-    /// <summary>Copies <paramref name="source"/>'s meshes under a new object; <paramref name="include"/> picks the parts below it.</summary>
-    public static GameObject Copy(GameObject source, string name, Transform parent, Material material, Func<GameObject, bool> include)
+    /// <summary>
+    /// Copies <paramref name="source"/>'s meshes under a new object; <paramref name="include"/> picks the parts below
+    /// it, and <paramref name="copies"/> gets each copied part by its original.
+    /// </summary>
+    public static GameObject Copy(GameObject source, string name, Transform parent, Material material, Func<GameObject, bool> include,
+        Dictionary<Transform, Transform> copies)
     {
         var copy = new GameObject(name, parent);
         CopyMesh(source, copy, material);
-        CopyChildren(source.Transform, copy.Transform, material, include);
+        copies[source.Transform] = copy.Transform;
+        CopyChildren(source.Transform, copy.Transform, material, include, copies);
         return copy;
     }
 
-    private static void CopyChildren(Transform from, Transform into, Material material, Func<GameObject, bool> include)
+    private static void CopyChildren(Transform from, Transform into, Material material, Func<GameObject, bool> include, Dictionary<Transform, Transform> copies)
     {
         for (int i = 0; i < from.ChildCount; i++)
         {
@@ -29,7 +34,8 @@ public static class GhostModel
             part.Transform.LocalRotation = child.LocalRotation;
             part.Transform.LocalScale = child.LocalScale;
             CopyMesh(child.GameObject, part, material);
-            CopyChildren(child, part.Transform, material, include);
+            copies[child] = part.Transform;
+            CopyChildren(child, part.Transform, material, include, copies);
         }
     }
 

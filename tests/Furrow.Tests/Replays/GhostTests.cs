@@ -56,6 +56,8 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
         public readonly List<(Vector3 at, Quaternion turn)?> Ghost = new();
         public GhostCar? Car;
         public int OnMinimap;
+        /// <summary>How the ghost's left rear wheel last stood: it rolls as the ghost drives.</summary>
+        public Quaternion Wheel = Quaternion.Identity;
         public int Shown => Ghost.Count(g => g is not null);
     }
 
@@ -69,6 +71,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
             var car = gc.GetComponentInChildren<GhostCar>(includeInactive: true);
             seen.Car ??= car;
             seen.Ghost.Add(car is { Shown: true, Tractor: { } t } ? (t.Position, t.Rotation) : null);
+            if (car is { Shown: true, Tractor: { } w } && w.Find("Wheel Rear Left") is { } wheel) seen.Wheel = wheel.LocalRotation;
             if (s.World.FindObjectOfType<Minimap>()?.GhostMark is { Enabled: true }) seen.OnMinimap++;
         });
         return (run, seen);
@@ -110,6 +113,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
             compared++;
         }
         Assert.True(compared > 600, $"the ghost was shown on {compared} ticks");
+        Assert.NotEqual(Quaternion.Identity, second.Wheel);
         Assert.True(second.OnMinimap > 300, $"the minimap marked the ghost on {second.OnMinimap} ticks");
         Assert.Equal(0, best.Seen.OnMinimap);
         Assert.True(worst < 0.05f, $"the ghost strayed {worst:0.000} m from the best run");
