@@ -24,6 +24,7 @@ public sealed class ReplayRecorder
     private GameObject? owner;
     private Game_Controller? controller;
     private int startChances;
+    private GhostRecording? ghost;
     private bool firstTick;
 
     public ReplayRecorder(World world, string dataDir)
@@ -53,6 +54,7 @@ public sealed class ReplayRecorder
         if (owner is null || !owner.IsAlive) { Finish(); return; }
         encoder.Add(tick);
         if (controller is null) return;
+        bool first = firstTick;
         if (firstTick)
         {
             firstTick = false;
@@ -61,6 +63,8 @@ public sealed class ReplayRecorder
             ReadTrailer(controller.MyPlayer);
         }
         if (controller.isRunning) header.Seconds += world.Time.DeltaTime;
+        if (first) ghost = GhostRun.Begin(controller, library, header);
+        ghost?.Sample(header.Seconds);
     }
 
     private void Begin(ReplayKind kind, GameObject runOwner)
@@ -120,8 +124,10 @@ public sealed class ReplayRecorder
     {
         var enc = encoder;
         var h = header;
+        var recording = ghost;
         encoder = null;
         header = null;
+        ghost = null;
         if (enc is null || h is null) return;
         h.TickCount = enc.Count;
         if (controller is not null && h.IsLevel)
@@ -137,6 +143,8 @@ public sealed class ReplayRecorder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The run ({h.Title}) could not be kept: {e.Message}");
+            return;
         }
+        if (library.SavedAsBest) recording?.Keep(library, h);
     }
 }
