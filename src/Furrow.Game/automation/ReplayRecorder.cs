@@ -23,7 +23,6 @@ public sealed class ReplayRecorder
     private ReplayHeader? header;
     private GameObject? owner;
     private Game_Controller? controller;
-    private int startChances;
     private GhostRecording? ghost;
     private bool firstTick;
 
@@ -58,7 +57,6 @@ public sealed class ReplayRecorder
         if (firstTick)
         {
             firstTick = false;
-            startChances = controller.Chances;
             header.Countdown = controller.timerTime;
             ReadTrailer(controller.MyPlayer);
         }
@@ -70,6 +68,7 @@ public sealed class ReplayRecorder
     private void Begin(ReplayKind kind, GameObject runOwner)
     {
         if (encoder is not null) Finish();
+        LastSaved = null;
         int seed = GameRandom.Shared.Next();
         GameRandom.Seed(seed);
         header = new ReplayHeader
@@ -133,8 +132,10 @@ public sealed class ReplayRecorder
         if (controller is not null && h.IsLevel)
         {
             h.Outcome = !controller.LevelEnded ? ReplayOutcome.Left : controller.LevelCompleted ? ReplayOutcome.Completed : ReplayOutcome.Failed;
-            h.Hits = Math.Max(0, startChances - controller.Chances) + (h.Outcome == ReplayOutcome.Failed && controller.timerTime > 0 ? 1 : 0);
-            h.Stars = RunStars.Of(h.Outcome, h.Seconds, h.Countdown, h.Hits);
+            // The level's own figures, so the records screen shows what the complete panel showed.
+            h.Hits = controller.Hits;
+            h.Seconds = controller.RunSeconds;
+            h.Stars = h.Outcome == ReplayOutcome.Completed ? controller.RunStars : 0;
         }
         controller = null;
         owner = null;

@@ -215,4 +215,38 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
         Assert.Equal(ghosted.LogFromStart, replayed.LogFromStart);
         Assert.True((ghosted.Tractor - replayed.Tractor).Length() < 0.001f, $"{ghosted.Tractor} vs {replayed.Tractor}");
     }
+
+    [Fact]
+    public void A_run_watched_from_its_complete_panel_plays_without_the_ghost_that_drove_beside_it()
+    {
+        using var dir = best.Copy();
+        bool shownInRun = false, watched = false, shownInWatch = false;
+        var run = ReplayRun.Record(dir.Path, """
+            waitfor scene Home_Menu 40
+            load level 1 0
+            wait 4.1
+            drive auto
+            waitfor active LevelCompletePenal 150
+            waitfor active RateLaterBtn 10
+            click RateLaterBtn
+            waitfor active WatchReplayBtn 5
+            wait 3.5
+            click WatchReplayBtn
+            waitfor active ReplayTimeline 200
+            wait 20
+            quit
+            """, eachFrame: s =>
+        {
+            if (s.Watching is { } watch)
+            {
+                watched = true;
+                shownInWatch |= watch.World.FindObjectOfType<GhostCar>(includeInactive: true) is { Shown: true };
+            }
+            else shownInRun |= s.World.FindObjectOfType<GhostCar>(includeInactive: true) is { Shown: true };
+        });
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(shownInRun);
+        Assert.True(watched);
+        Assert.False(shownInWatch);
+    }
 }
