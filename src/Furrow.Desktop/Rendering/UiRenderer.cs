@@ -62,6 +62,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             split.Add(g, rect, item.Clip, item.Alpha, BoundsOf(g, rect, item.Clip));
         }
         split.Settle(width, height, text.AtlasId);
+        KeepCachedPictures(split);
         if (split.MustRedraw && split.AnyCached)
         {
             CountBatch();
@@ -77,6 +78,19 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetRenderBatchActive(null);
         text.EndFrame();
         PruneTextures();
+    }
+
+    /// <summary>
+    /// Keeps the pictures of cached elements uploaded although only the layer draws them, so that the layer's next
+    /// redraw does not upload them again.
+    /// </summary>
+    private void KeepCachedPictures(UiLayerSplit split)
+    {
+        for (int i = 0; i < split.Count; i++)
+        {
+            if (!split[i].Cached || split[i].Graphic is not Image { Sprite: { } sprite }) continue;
+            if (textures.TryGetValue(sprite.Id, out var entry) && entry.lastFrame != frame) textures[sprite.Id] = (entry.texture, frame);
+        }
     }
 
     /// <summary>Draws this frame's cached or live elements in order, each clipped to its scroll area.</summary>
