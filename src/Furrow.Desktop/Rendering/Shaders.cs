@@ -181,6 +181,31 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// Lays the UI's cached layer on the screen: a bare texture fetch, because a software rasteriser pays per pixel
+    /// for everything the UI's own program does and the layer covers much of the HUD every frame.
+    /// </summary>
+    public const string UiLayerVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string UiLayerFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, uv); }
+        """;
+
+    /// <summary>
     /// The UI's program. Pictures and text are textured as usual (coordinates from 0 to 1). A shape comes as one
     /// quad whose texture coordinates are the point's offset from the shape's centre in half sizes (-1 to 1 across
     /// it), each lifted by eight times a whole number: for x, one more than the corner radius in half pixels, for y,

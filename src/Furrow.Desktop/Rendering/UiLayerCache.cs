@@ -12,6 +12,7 @@ namespace Furrow.Desktop.Rendering;
 internal sealed class UiLayerCache : IDisposable
 {
     private RenderTexture2D target;
+    private Shader layShader;
 
     public UiLayerSplit Split { get; } = new();
 
@@ -41,11 +42,16 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Lays the texture on the screen where cached elements are; returns the quads drawn.</summary>
-    public int DrawCached(int width, int height)
+    /// <summary>
+    /// Lays the texture on the screen where cached elements are, with a program of its own; raylib's default program
+    /// is bound afterwards.
+    /// </summary>
+    public void DrawCached(int width, int height, DrawStats stats)
     {
         var regions = Split.Regions;
-        if (!Split.AnyCached || regions.Count == 0 || target.Id == 0) return 0;
+        if (!Split.AnyCached || regions.Count == 0 || target.Id == 0) return;
+        if (layShader.Id == 0) layShader = Raylib.LoadShaderFromMemory(Shaders.UiLayerVertex, Shaders.UiLayerFragment);
+        Raylib.BeginShaderMode(layShader);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(target.Texture.Id);
@@ -63,12 +69,15 @@ internal sealed class UiLayerCache : IDisposable
         }
         Rlgl.End();
         Raylib.EndBlendMode();
-        return regions.Count;
+        Raylib.EndShaderMode();
+        stats.Add(1, regions.Count * 4);
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        if (layShader.Id != 0) Raylib.UnloadShader(layShader);
+        layShader = default;
     }
 }

@@ -21,6 +21,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private ERect currentClip;
     private bool clipping;
     private int width, height;
+    private bool shapeProgram;
     // The UI's own vertex batch, so what it sends can be counted before each flush. Native memory: raylib keeps the pointer.
     private readonly RenderBatch* batch;
     private readonly Shader shader;
@@ -47,7 +48,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         height = screenHeight;
         Stats.Clear();
         Rlgl.SetRenderBatchActive(batch);
-        Raylib.BeginShaderMode(shader);
+        Raylib.EndShaderMode();
+        shapeProgram = false;
         var list = ui.DrawList;
         var split = layer.Split;
         split.Begin();
@@ -71,7 +73,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             CountBatch();
             layer.EndRedraw();
         }
-        if (layer.DrawCached(width, height) > 0) CountBatch();
+        layer.DrawCached(width, height, Stats);
+        shapeProgram = false;
         DrawItems(cached: false);
         CountBatch();
         Raylib.EndShaderMode();
@@ -105,7 +108,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (item.Graphic)
             {
                 case Image img: DrawImage(img, item.Rect, img.DrawScale, item.Alpha); break;
-                case Text t: text.Draw(t, item.Rect, t.DrawScale, item.Alpha); break;
+                case Text t:
+                    UseShapeProgram(false);
+                    text.Draw(t, item.Rect, t.DrawScale, item.Alpha);
+                    break;
             }
         }
         if (clipping) { CountBatch(); Raylib.EndScissorMode(); clipping = false; }
@@ -123,6 +129,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
         return full || (clip.Width > 0 && clip.Height > 0);
+    }
+
+    /// <summary>
+    /// Binds the UI's shape program or raylib's plain textured one (text, pictures, pies). The shape program works
+    /// out rounded edges and borders per pixel, and a software rasteriser pays for all of that on every pixel it
+    /// draws, so glyphs and pictures are left to the plain one.
+    /// </summary>
+    private void UseShapeProgram(bool shapes)
+    {
+        if (shapes == shapeProgram) return;
+        CountBatch();
+        if (shapes) Raylib.BeginShaderMode(shader);
+        else Raylib.EndShaderMode();
+        shapeProgram = shapes;
     }
 
     /// <summary>Adds what the batch holds to the frame's figures; call just before anything that flushes it.</summary>
@@ -230,6 +250,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var shape = new Shape(r.Center, new Vector2(MathF.Max(r.Width, 1f) / 2, MathF.Max(r.Height, 1f) / 2),
             new Vector2(8f * (1 + MathF.Round(radius * 2)), 8f * MathF.Round(ring * 2)));
         float x0 = r.X - 1, y0 = r.Y - 1, x1 = r.Right + 1, y1 = r.Bottom + 1;
+        UseShapeProgram(true);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(text.AtlasId);
         lastColor = 0xFFFFFFFFu - 1;
@@ -289,6 +310,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f, rad = MathF.Min(hw, hh);
         int steps = Math.Max(3, (int)MathF.Ceiling(fill * 72));
         float g0 = r.Y, gh = MathF.Max(1e-3f, r.Height);
+        UseShapeProgram(false);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture != 0 ? texture : text.AtlasId);
         if (texture == 0) Rlgl.TexCoord2f(text.WhiteUv.X, text.WhiteUv.Y);
@@ -329,6 +351,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (sprite.Width <= 0 || sprite.Height <= 0) return;
         var tex = Texture(sprite);
+        UseShapeProgram(false);
         var dst = rect;
         if (img.PreserveAspect)
         {
