@@ -20,7 +20,7 @@ return args.FirstOrDefault() switch
 
 static int Fail(string name)
 {
-    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window [quick], levels, " +
+    Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window [quick] [PRESET], levels, " +
         "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]], icons [folder], first [menu|loading], steering)");
     return 2;
 }

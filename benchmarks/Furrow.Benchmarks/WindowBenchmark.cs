@@ -17,7 +17,8 @@ namespace Furrow.Benchmarks;
 /// automatic driver at the wheel under the chase camera) take turns for three rounds in one process, at 1280×720
 /// and at 1920×1080, so that a machine that speeds up or slows down tilts all three alike. Prints the medians and
 /// 90th percentiles of the whole frame, the update timed on its own, the CPU time of all the process's threads per
-/// frame, the level's draw calls and managed bytes per frame, and the level's ratios to the empty window and the sky.
+/// frame, the level's draw calls and managed bytes per frame, and the level's ratios to the empty window and the sky,
+/// for each graphics preset of the options in turn.
 /// </summary>
 public static class WindowBenchmark
 {
@@ -27,10 +28,6 @@ public static class WindowBenchmark
 
     private static readonly (int width, int height)[] Sizes = [(1280, 720), (1920, 1080)];
 
-    /// <summary>
-    /// The graphics settings measured in turn; each entry prepares the game for its figures. Only the game's one
-    /// look exists so far: a graphics preset becomes one more entry here.
-    /// </summary>
     /// <summary>Each graphics preset of the options, applied to the running world.</summary>
     private static readonly (string name, Action apply)[] Setups = GraphicsPresets.Names
         .Select((name, preset) => (name, (Action)(() =>
@@ -42,10 +39,19 @@ public static class WindowBenchmark
 
     private enum Stretch { Empty, Sky, Level }
 
-    /// <summary><c>window [quick]</c>: quick takes one round at the first size only, for trying a change out.</summary>
+    /// <summary>
+    /// <c>window [quick] [PRESET]</c>: quick takes one round at the first size only, for trying a change out; a
+    /// preset's name (LOW, MEDIUM, HIGH) measures that preset alone.
+    /// </summary>
     public static int Run(string[] args)
     {
-        bool quick = args.Length > 1 && args[1] == "quick";
+        bool quick = args.Skip(1).Contains("quick");
+        string? only = args.Skip(1).FirstOrDefault(a => a != "quick");
+        if (only is not null && !GraphicsPresets.Names.Contains(only))
+        {
+            Console.Error.WriteLine($"window benchmark: no graphics preset '{only}' (one of {string.Join(", ", GraphicsPresets.Names)})");
+            return 2;
+        }
         int rounds = quick ? 1 : 3;
         var sizes = quick ? Sizes[..1] : Sizes;
         var dir = Directory.CreateTempSubdirectory("furrow-window-bench");
@@ -66,6 +72,7 @@ public static class WindowBenchmark
             Console.WriteLine($"window, fixed step, offline; each frame shown and finished before it is timed; {Frames} frames a stretch, {rounds} rounds");
             foreach (var (name, apply) in Setups)
             {
+                if (only is not null && name != only) continue;
                 apply();
                 foreach (var (w, h) in sizes)
                 {
