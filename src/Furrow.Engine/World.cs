@@ -244,22 +244,26 @@ public sealed class World : IDisposable
     /// remove objects, so the lists are read in place rather than copied (no garbage on a lookup); the same goes
     /// for <see cref="FindObjectOfType{T}"/>.
     /// </summary>
-    private GameObject? FindFirst(Func<GameObject, string, bool> match, string arg)
+    private GameObject? FindFirst(Func<GameObject, string, bool> match, string arg) =>
+        FirstFound(static (o, m) => m.match(o, m.arg) && o.ActiveInHierarchy ? o : null, (match, arg));
+
+    /// <summary>
+    /// Asks every object, in <see cref="AllObjects"/> order, and returns the first answer that is not null. The
+    /// lists are read in place, so the probe must not add or remove objects; it may answer with another object.
+    /// </summary>
+    public GameObject? FirstFound<TState>(Func<GameObject, TState, GameObject?> probe, TState state)
     {
-        var found = FindIn(Scenes.Persistent.Objects, match, arg);
+        var found = FirstIn(Scenes.Persistent.Objects, probe, state);
         var loaded = Scenes.Loaded;
-        for (int i = 0; found is null && i < loaded.Count; i++) found = FindIn(loaded[i].Objects, match, arg);
-        if (found is null && scratchScene is not null) found = FindIn(scratchScene.Objects, match, arg);
+        for (int i = 0; found is null && i < loaded.Count; i++) found = FirstIn(loaded[i].Objects, probe, state);
+        if (found is null && scratchScene is not null) found = FirstIn(scratchScene.Objects, probe, state);
         return found;
     }
 
-    private static GameObject? FindIn(IReadOnlyList<GameObject> objects, Func<GameObject, string, bool> match, string arg)
+    private static GameObject? FirstIn<TState>(IReadOnlyList<GameObject> objects, Func<GameObject, TState, GameObject?> probe, TState state)
     {
         for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (match(o, arg) && o.ActiveInHierarchy) return o;
-        }
+            if (probe(objects[i], state) is { } found) return found;
         return null;
     }
 

@@ -13,6 +13,14 @@ public sealed class ButtonEvent
     public IEnumerable<string> Names => listeners.Select(l => l.name);
     public int Count => listeners.Count;
 
+    /// <summary>Whether an operation is wired under this name (asked without building a list).</summary>
+    public bool Has(string name)
+    {
+        foreach (var (wired, _) in listeners)
+            if (wired == name) return true;
+        return false;
+    }
+
     public void Add(string name, Action action) => listeners.Add((name, action));
     public void Clear() => listeners.Clear();
 

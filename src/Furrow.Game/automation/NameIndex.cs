@@ -29,7 +29,7 @@ public static class NameIndex
             if (o.Name == name) Add(o);
             foreach (var c in o.Components)
             {
-                if (c is Button b && b.OnClick.Names.Contains(name)) Add(o);
+                if (c is Button b && b.OnClick.Has(name)) Add(o);
                 if (c is not Behaviour) continue;
                 var field = Field(c.GetType(), name);
                 if (field is null) continue;
@@ -39,9 +39,47 @@ public static class NameIndex
         return found;
     }
 
-    /// <summary>The first active match (for buttons: active and interactable), or null.</summary>
-    public static GameObject? FirstActive(World world, string name) =>
-        FindAll(world, name).FirstOrDefault(o => o.ActiveInHierarchy);
+    /// <summary>
+    /// The first active match in <see cref="FindAll"/>'s order, or null. Scripts ask this every frame while they wait,
+    /// so it walks the objects in place and builds no list.
+    /// </summary>
+    public static GameObject? FirstActive(World world, string name) => world.FirstFound(FirstActiveOf, name);
+
+    private static GameObject? FirstActiveOf(GameObject o, string name)
+    {
+        if (o.Name == name && IsActive(o)) return o;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Button b && b.OnClick.Has(name) && IsActive(o)) return o;
+            if (c is not Behaviour || Field(c.GetType(), name) is not { } field) continue;
+            if (FirstActiveTarget(field.GetValue(c)) is { } target) return target;
+        }
+        return null;
+    }
+
+    /// <summary><see cref="Targets"/>' first active object, read without an enumerator for single references and lists.</summary>
+    private static GameObject? FirstActiveTarget(object? value)
+    {
+        switch (value)
+        {
+            case GameObject go: return IsActive(go) ? go : null;
+            case Component c: return c.IsAlive && IsActive(c.GameObject) ? c.GameObject : null;
+            case Transform t: return IsActive(t.GameObject) ? t.GameObject : null;
+            case IList list:
+                for (int i = 0; i < list.Count; i++)
+                    if (FirstActiveTarget(list[i]) is { } found) return found;
+                return null;
+            case IEnumerable items:
+                foreach (var target in Targets(items))
+                    if (IsActive(target)) return target;
+                return null;
+            default: return null;
+        }
+    }
+
+    private static bool IsActive(GameObject o) => o.IsAlive && o.ActiveInHierarchy;
 
     public static Button? FirstButton(World world, string name)
     {

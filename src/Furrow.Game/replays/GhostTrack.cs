@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 
 namespace Furrow.Game.Replays;
@@ -88,71 +87,37 @@ public sealed class GhostTrack
         return true;
     }
 
-    public void Save(string path)
+    public void Save(string path) => FramedFile.Write(path, Mark, Format, w =>
     {
-        var body = new MemoryStream();
-        using (var z = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
-        using (var w = new BinaryWriter(z))
+        w.Write(RecordedUtcTicks);
+        w.Write(Mode);
+        w.Write(Level);
+        w.Write(Tractor);
+        w.Write(Trailer);
+        w.Write(Cargo);
+        w.Write(samples.Count);
+        var last = new int[15];
+        var now = new int[15];
+        foreach (var s in samples)
         {
-            w.Write(RecordedUtcTicks);
-            w.Write(Mode);
-            w.Write(Level);
-            w.Write(Tractor);
-            w.Write(Trailer);
-            w.Write(Cargo);
-            w.Write(samples.Count);
-            var last = new int[15];
-            var now = new int[15];
-            foreach (var s in samples)
+            Quantize(s, now);
+            int n = HasTrailer ? 15 : 8;
+            for (int k = 0; k < n; k++)
             {
-                Quantize(s, now);
-                int n = HasTrailer ? 15 : 8;
-                for (int k = 0; k < n; k++)
-                {
-                    w.Write7BitEncodedInt(ZigZag(now[k] - last[k]));
-                    last[k] = now[k];
-                }
+                w.Write7BitEncodedInt(ZigZag(now[k] - last[k]));
+                last[k] = now[k];
             }
         }
-        var bytes = body.ToArray();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = path + ".tmp";
-        using (var f = new BinaryWriter(File.Create(temp)))
-        {
-            f.Write(Mark);
-            f.Write((ushort)Format);
-            f.Write(bytes.Length);
-            f.Write(Crc32.Of(bytes));
-            f.Write(bytes);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    });
 
     /// <summary>Reads a track; anything wrong with it throws <see cref="ReplayFormatException"/> with the reason.</summary>
-    public static GhostTrack Load(string path)
-    {
-        byte[] all;
-        try { all = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException($"cannot read it ({e.Message})"); }
-        return Parse(all);
-    }
+    public static GhostTrack Load(string path) => Parse(FramedFile.ReadAll(path));
 
     public static GhostTrack Parse(byte[] all)
     {
-        int head = Mark.Length + 2 + 4 + 4;
-        if (all.Length < Mark.Length || !all.AsSpan(0, Mark.Length).SequenceEqual(Mark)) throw new ReplayFormatException("not a ghost file");
-        if (all.Length < head) throw new ReplayFormatException("the file is cut short");
-        int format = BitConverter.ToUInt16(all, Mark.Length);
-        if (format != Format) throw new ReplayFormatException($"written by another version of the game (ghost format {format}, this game reads {Format})");
-        int length = BitConverter.ToInt32(all, Mark.Length + 2);
-        uint crc = BitConverter.ToUInt32(all, Mark.Length + 6);
-        if (length < 0 || all.Length - head < length) throw new ReplayFormatException("the file is cut short");
-        var body = all.AsSpan(head, length);
-        if (Crc32.Of(body) != crc) throw new ReplayFormatException("the file is damaged (checksum mismatch)");
+        using var r = FramedFile.Open(all, Mark, Format, "ghost");
         try
         {
-            using var z = new DeflateStream(new MemoryStream(body.ToArray()), CompressionMode.Decompress);
-            using var r = new BinaryReader(z);
             var track = new GhostTrack
             {
                 RecordedUtcTicks = r.ReadInt64(),

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-using System.Text;
 using Furrow.Engine.Storage;
 using Furrow.Game.Core;
 
@@ -15,66 +13,31 @@ public sealed class ReplayFile(ReplayHeader header, byte[] ticks)
     public const string Extension = ".replay";
     private const int Format = 2;
     private static readonly byte[] Mark = "FURROWRP"u8.ToArray();
-    private const int MaxBody = 64 << 20;
+    private const int MaxTicks = 64 << 20;
 
     public ReplayHeader Header { get; } = header;
 
     /// <summary>The encoded ticks, for a <see cref="TickDecoder"/>.</summary>
     public byte[] Ticks { get; } = ticks;
 
-    public void Save(string path)
+    public void Save(string path) => FramedFile.Write(path, Mark, Format, w =>
     {
-        var body = new MemoryStream();
-        using (var z = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
-        using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
-        {
-            WriteHeader(w, Header);
-            w.Write(Ticks.Length);
-            w.Write(Ticks);
-        }
-        var bytes = body.ToArray();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = path + ".tmp";
-        using (var f = new BinaryWriter(File.Create(temp)))
-        {
-            f.Write(Mark);
-            f.Write((ushort)Format);
-            f.Write(bytes.Length);
-            f.Write(Crc32.Of(bytes));
-            f.Write(bytes);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+        WriteHeader(w, Header);
+        w.Write(Ticks.Length);
+        w.Write(Ticks);
+    });
 
     /// <summary>Reads a replay file; anything wrong with it throws <see cref="ReplayFormatException"/> with the reason.</summary>
-    public static ReplayFile Load(string path)
-    {
-        byte[] all;
-        try { all = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException($"cannot read it ({e.Message})"); }
-        return Parse(all);
-    }
+    public static ReplayFile Load(string path) => Parse(FramedFile.ReadAll(path));
 
     public static ReplayFile Parse(byte[] all)
     {
-        int head = Mark.Length + 2 + 4 + 4;
-        if (all.Length < Mark.Length || !all.AsSpan(0, Mark.Length).SequenceEqual(Mark)) throw new ReplayFormatException("not a replay file");
-        if (all.Length < head) throw new ReplayFormatException("the file is cut short");
-        int format = BitConverter.ToUInt16(all, Mark.Length);
-        if (format != Format) throw new ReplayFormatException($"recorded by another version of the game (replay format {format}, this game reads {Format})");
-        int length = BitConverter.ToInt32(all, Mark.Length + 2);
-        uint crc = BitConverter.ToUInt32(all, Mark.Length + 6);
-        if (length < 0 || length > MaxBody) throw new ReplayFormatException("the file is damaged");
-        if (all.Length - head < length) throw new ReplayFormatException($"the file is cut short ({all.Length - head} of {length} bytes)");
-        var body = all.AsSpan(head, length);
-        if (Crc32.Of(body) != crc) throw new ReplayFormatException("the file is damaged (checksum mismatch)");
+        using var r = FramedFile.Open(all, Mark, Format, "replay");
         try
         {
-            using var z = new DeflateStream(new MemoryStream(body.ToArray()), CompressionMode.Decompress);
-            using var r = new BinaryReader(z, Encoding.UTF8);
             var header = ReadHeader(r);
             int n = r.ReadInt32();
-            if (n < 0 || n > MaxBody) throw new InvalidDataException();
+            if (n < 0 || n > MaxTicks) throw new InvalidDataException();
             var ticks = r.ReadBytes(n);
             if (ticks.Length != n) throw new EndOfStreamException();
             if (header.Version != GameVersion.Current)

@@ -150,7 +150,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
     {
         { "missing", "its best run was kept without a path" },
         { "flipped", "its path file is unreadable (the file is damaged (checksum mismatch))" },
-        { "cut", "its path file is unreadable (the file is cut short)" },
+        { "cut", "its path file is unreadable (the file is cut short (" },
         { "foreign", "its path file is unreadable (not a ghost file)" },
         { "another run", "its path file belongs to another run" },
     };
