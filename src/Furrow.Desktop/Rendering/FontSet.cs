@@ -55,6 +55,7 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
         if (atlas is not null)
         {
             var tex = AlphaTexture.Load(atlas.Alpha, atlas.Width, atlas.Height);
+            atlas.ForgetPixels();
             owned = tex.Id != 0;
             small = atlas.Small.ToFont(tex);
             large = atlas.Large.ToFont(tex);

@@ -31,7 +31,7 @@ public static class ContentWarmUp
             var clock = Stopwatch.StartNew();
             try
             {
-                foreach (var def in Places.All) PlaceArt.Get(def.Key);
+                Parallel.ForEach(Places.All, def => PlaceArt.Get(def.Key));
                 foreach (var _ in LevelTable.All()) { }
                 Icons.Prepare();
                 ControlArt.Prepare();
