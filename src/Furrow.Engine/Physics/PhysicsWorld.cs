@@ -88,14 +88,29 @@ public sealed class PhysicsWorld
     // Indices of the colliders that take part now, kept until an object is switched on or off, moved in the tree,
     // added or destroyed. A collider a trigger callback switches on is tested from the next frame.
     private readonly List<int> live = new();
+    private readonly List<Collider> liveBoxes = new();
     private int liveAt = -1, liveOf = -1;
+
+    /// <summary>
+    /// The colliders that take part now, in the order of <see cref="Colliders"/>: what a query over every box would
+    /// not skip as switched off. Read it again after switching objects on or off; it is renewed then.
+    /// </summary>
+    public IReadOnlyList<Collider> LiveColliderList
+    {
+        get
+        {
+            LiveColliders();
+            return liveBoxes;
+        }
+    }
 
     private List<int> LiveColliders()
     {
         if (liveAt == GameObject.StructureVersion && liveOf == colliders.Count) return live;
         live.Clear();
+        liveBoxes.Clear();
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsLive) live.Add(i);
+            if (colliders[i].IsLive) { live.Add(i); liveBoxes.Add(colliders[i]); }
         liveAt = GameObject.StructureVersion;
         liveOf = colliders.Count;
         return live;
