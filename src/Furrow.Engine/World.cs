@@ -56,6 +56,19 @@ public sealed class World : IDisposable
         return current;
     }
 
+    /// <summary>
+    /// Starts a new world beside the current one, which stays as it is: the new one runs once made current with
+    /// <see cref="MakeCurrent"/> (a replay watched inside a running game), and the old one goes on when it is current again.
+    /// </summary>
+    public static World CreateBeside(SettingsStore store, IPlatform platform) => new(store, platform);
+
+    /// <summary>Makes this world the thread's current one (the one before it is left as it stands).</summary>
+    public void MakeCurrent()
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(World));
+        current = this;
+    }
+
     /// <summary>This run's instance of <typeparamref name="T"/>, made on first use.</summary>
     public T Local<T>() where T : class, new()
     {

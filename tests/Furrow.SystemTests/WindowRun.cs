@@ -17,6 +17,9 @@ public sealed partial class WindowRun
     public string Stderr { get; private set; } = "";
     public string Log { get; private set; } = "";
 
+    /// <summary>The folder the game was started in: an empty one next to the data dir, so that files left there show.</summary>
+    public string WorkingDirectory { get; private set; } = "";
+
     /// <summary>The median frame time the window reported when it closed, in ms (NaN when it reported none).</summary>
     public double MedianFrameMs { get; private set; } = double.NaN;
 
@@ -34,7 +37,8 @@ public sealed partial class WindowRun
         var scriptFile = Path.Combine(dataDir, "window-script.txt");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        WorkingDirectory = Directory.CreateDirectory(Path.TrimEndingDirectorySeparator(dataDir) + "-cwd").FullName;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = WorkingDirectory };
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
         foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in new[] { Repository.Game, "--fixed-step", "--size", "1280x720", "--seed", "1", "--data-dir", dataDir, "--script", scriptFile })

@@ -40,6 +40,7 @@ public class WindowTests(ITestOutputHelper output)
             Assert.True(run.ExitCode == 0, $"the game exited {run.ExitCode}: " +
                 string.Join('\n', run.Stderr.Split('\n').Where(l => l.StartsWith("script:", StringComparison.Ordinal))) + "\n" + run.Stderr);
             Assert.Empty(run.Errors);
+            ScreenshotKeyLeftOnePicture(Path.Combine(work.FullName, "play"), run.WorkingDirectory);
 
             foreach (var name in pictures)
             {
@@ -56,6 +57,20 @@ public class WindowTests(ITestOutputHelper output)
             Assert.True(run.MedianFrameMs <= FrameBoundMs, $"median frame {run.MedianFrameMs} ms is over {FrameBoundMs} ms (empty window {floor.MedianFrameMs} ms)");
         }
         finally { work.Delete(true); }
+    }
+
+    /// <summary>
+    /// F12 left one picture, the game's own, in the data dir's screenshots folder; raylib's copy of the frame went
+    /// neither into the folder the game was started in nor anywhere else.
+    /// </summary>
+    private static void ScreenshotKeyLeftOnePicture(string dataDir, string workingDirectory)
+    {
+        var shot = Assert.Single(Directory.GetFiles(dataDir, "*.png", SearchOption.AllDirectories));
+        Assert.Equal(Path.Combine(dataDir, "screenshots"), Path.GetDirectoryName(shot));
+        Assert.Matches(@"^furrow-[0-9-]+\.png$", Path.GetFileName(shot));
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.Empty(Directory.GetFiles(workingDirectory, "*", SearchOption.AllDirectories));
     }
 
     /// <summary>The player's way through the game, and the pictures it takes.</summary>
@@ -142,6 +157,9 @@ public class WindowTests(ITestOutputHelper output)
         Line("waitfor inactive FullScreenAd 20");
         Line("wait 0.5");
         Shot("10-pause");
+        // The screenshot key, pressed as a player does: the game saves its picture into the data dir.
+        Line("echo \"send key F12\"");
+        Line("waitfor log \"Screenshot saved: \" 10");
         Line("echo \"send key Return\"");
         Line("waitfor inactive PausePenal 20");
 

@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Placement[] draws = new Placement[256];
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int drawCount;
+    private Placement[] seeThrough = new Placement[16]; // translucent draws (a ghost car), drawn after the rest
+    private int seeThroughCount;
     private Vector3 eyeNow; // the eye of the frame being collected, for the draws' depths
     private float detailReach = 1f; // the graphics preset's share of each stand-in's distance
     private static readonly DrawOrder Order = new();
@@ -71,8 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly Shader Shader;
         public Raylib_cs.Material Material;
-        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc;
-        private float lastUnlit = -1, lastEmission = -1;
+        private readonly int sunDir, sunColor, ambient, skyColor, groundColor, viewPos, fogColor, fogRange, unlitLoc, emissionLoc, washLoc;
+        private float lastUnlit = -1, lastEmission = -1, lastWash;
 
         public LitProgram(string vertex, bool instanced)
         {
@@ -88,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
             emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+            washLoc = Raylib.GetShaderLocation(Shader, "wash");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
@@ -104,8 +107,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
         }
 
-        public void SetMaterial(uint color, bool unlit, float emission)
+        public void SetMaterial(uint color, bool unlit, float emission, float wash = 0f)
         {
+            if (wash != lastWash) { Raylib.SetShaderValue(Shader, washLoc, wash, ShaderUniformDataType.Float); lastWash = wash; }
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
             float u = unlit ? 1f : 0f;
             if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Float); lastUnlit = u; }
@@ -220,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SubmitDraws();
         BlitSky(width, height);
         Rlgl.EnableColorBlend();
+        SubmitSeeThrough();
         GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
@@ -233,6 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void CollectDraws(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
         drawCount = 0;
+        seeThroughCount = 0;
         eyeNow = eye;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -247,6 +253,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool unlit = m is { Unlit: true };
             float emission = m?.Emission ?? 0f;
             var instances = r.Instances;
+            if (m is { Translucent: true })
+            {
+                if (instances is null && Visible(center, extents, worldMatrix)) AddSeeThrough(color, unlit, emission, gpu, worldMatrix);
+                continue;
+            }
             if (instances is null)
             {
                 if (Visible(center, extents + new Vector3(r.CullRadius), worldMatrix)) Add(mesh.Id, color, unlit, emission, gpu, worldMatrix, center);
@@ -298,6 +309,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.Gpu = gpu;
         d.Matrix = Matrix4x4.Transpose(world);
         d.Depth = Vector3.DistanceSquared(Vector3.Transform(center, world), eyeNow);
+    }
+
+    private void AddSeeThrough(uint color, bool unlit, float emission, in Raylib_cs.Mesh gpu, in Matrix4x4 world)
+    {
+        if (seeThroughCount == seeThrough.Length) Array.Resize(ref seeThrough, seeThrough.Length * 2);
+        ref var d = ref seeThrough[seeThroughCount++];
+        d.Color = color;
+        d.Unlit = unlit;
+        d.Emission = emission;
+        d.Gpu = gpu;
+        d.Matrix = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>
+    /// The translucent meshes, over everything else: first their depth alone, then their colour blended in where
+    /// they are the nearest surface, so an object shows its outer skin and not its own parts behind it.
+    /// </summary>
+    private void SubmitSeeThrough()
+    {
+        if (seeThroughCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int k = 0; k < seeThroughCount; k++) DrawSeeThrough(k);
+        Rlgl.ColorMask(true, true, true, true);
+        // The second pass meets the depth it wrote: the depth test passes on equal.
+        for (int k = 0; k < seeThroughCount; k++) DrawSeeThrough(k);
+        DrawnMeshes += seeThroughCount;
+    }
+
+    /// <summary>How far a see-through mesh's own colours give way to its material's tint, so it reads as a ghost.</summary>
+    private const float SeeThroughWash = 0.72f;
+
+    private void DrawSeeThrough(int k)
+    {
+        ref var d = ref seeThrough[k];
+        lit.SetMaterial(d.Color, d.Unlit, d.Emission, SeeThroughWash);
+        Raylib.DrawMesh(d.Gpu, lit.Material, d.Matrix);
+        Stats.Add(1, d.Gpu.VertexCount);
     }
 
     /// <summary>

@@ -17,11 +17,13 @@ internal static class Shaders
         uniform vec2 fogRange;       // start, end; end <= start means no fog
         uniform float unlit;
         uniform float emission;
+        uniform float wash;          // how far the colours give way to the tint (a see-through ghost: its own hue)
         out vec4 fragColor;
 
         void shade(vec3 worldPos, vec3 worldNormal, vec4 vertexTint)
         {
             vec4 base = vertexTint * colDiffuse;
+            base.rgb = mix(base.rgb, colDiffuse.rgb, wash);
             vec3 toEye = viewPosition - worldPos;
             float dist = length(toEye);
             vec3 n = normalize(worldNormal);

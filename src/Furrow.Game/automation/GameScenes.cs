@@ -20,6 +20,7 @@ public static class GameScenes
         scenes.Register(RenderTestScene.EmptyName, RenderTestScene.BuildEmpty);
         scenes.Register(TestAdsScene.Name, TestAdsScene.Build);
         scenes.Register("Test_Yard", TestYardScene.Build);
+        scenes.Register(LargeBannerLevelScene.Name, LargeBannerLevelScene.Build);
         AutoDrive.Install();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Objects;
@@ -5,6 +6,7 @@ using Furrow.Engine.Platform;
 using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Options;
+using Furrow.Game.Replays;
 
 namespace Furrow.Game.Automation;
 
@@ -58,17 +60,22 @@ public sealed class GameSession : IDisposable
         World.FocusChanged += focused => World.Audio.Levels.Quiet = !focused;
         GameScenes.RegisterAll(World.Scenes);
         if (options.Replay is not null) Replay = new ReplayPlayer(World, options.Replay);
-        else Recorder = new ReplayRecorder(World, options.DataDir);
+        else
+        {
+            Recorder = new ReplayRecorder(World, options.DataDir);
+            WatchReplayHook.LastRun = WatchLastRun;
+        }
     }
 
     /// <summary>Records each run of this session (none while a replay plays).</summary>
     public ReplayRecorder? Recorder { get; }
 
     /// <summary>The recorded run played in place of the player's input, with <c>--replay</c>.</summary>
-    public ReplayPlayer? Replay { get; }
+    public ReplayPlayer? Replay { get; private set; }
 
     public LaunchOptions Options { get; }
-    public World World { get; }
+    /// <summary>The world the frames run: the player's, or while a replay is watched from a panel, the replay's.</summary>
+    public World World { get; private set; }
     public PlatformOverride Platform { get; }
     public LogMemory Memory { get; }
     public IHostBackend Backend => backend;
@@ -99,13 +106,23 @@ public sealed class GameSession : IDisposable
     public bool Step()
     {
         int ticks = 1;
-        float real = backend.BeginFrame(Replay?.View?.Own ?? World.Input, script is not null);
+        float real = backend.BeginFrame(watch?.Devices ?? Replay?.View?.Own ?? World.Input, script is not null);
         if (backend.ShouldClose) { Shutdown(); return false; }
-        Replay?.View?.HandleOwnInput();
+        if (watch is not null) { if (watch.HandleDevices()) EndWatch(left: true); }
+        else Replay?.View?.HandleOwnInput();
         if (!Options.FixedStep) ticks = accumulator.Advance(Math.Min(real, 0.25f) * ReplayRate);
         else ticks = ReplayPaced(ticks);
+        var world = World;
+        bool preRoll = watch is { Player.Entered: false };
+        if (preRoll) ticks = PreRollTicks;
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < ticks; i++)
+        {
             if (!Tick()) return false;
+            // A replay watched from a panel begins or ends between frames of its own.
+            if (World != world) break;
+            if (preRoll && (watch?.Player.Entered != false || Stopwatch.GetElapsedTime(started).TotalMilliseconds > PreRollBudgetMs)) break;
+        }
         Replay?.View?.Update();
         // Between ticks the moving objects are drawn part way along, then put back for the next tick.
         if (!Options.FixedStep) World.Interpolation.Apply(accumulator.Alpha);
@@ -149,22 +166,30 @@ public sealed class GameSession : IDisposable
             }
         }
         if (script is not null) Replay?.View?.HandleScriptInput(World.Input);
+        if (watch is not null && script is not null && watch.HandleScriptInput(World.Input)) { EndWatch(left: true); return true; }
         if (Replay is not null && !Replay.BeforeTick())
         {
+            if (watch is not null) { EndWatch(left: false); return true; }
             ExitCode = Replay.Failure is null ? 0 : 1;
             Shutdown();
             return false;
         }
-        Recorder?.BeforeTick();
+        if (watch is null) Recorder?.BeforeTick();
         try { World.RunFrame(FixedStep); }
         catch (Exception e)
         {
             FrameFaults.Report("frame", e);
             World.FinishFrame();
         }
+        ScriptTicks++;
+        ScriptSeconds += FixedStep;
         script?.AfterFrame();
-        Recorder?.AfterTick();
+        if (watch is null) Recorder?.AfterTick();
         Replay?.AfterTick();
+        watch?.AfterTick();
+        if (starting is not null) BeginWatch();
+        // A quit asked for inside a watched replay ends the replay, not the game.
+        if (World.QuitRequested && watch is not null) { EndWatch(left: false); return true; }
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
     }
@@ -193,6 +218,7 @@ public sealed class GameSession : IDisposable
     {
         if (shutDown) return;
         shutDown = true;
+        EndWatch(left: true);
         Recorder?.Finish();
         World.Store.Flush();
         if (World.Store.HasPendingWrites && World.Store.SaveProblem is { } problem)
@@ -200,6 +226,62 @@ public sealed class GameSession : IDisposable
             Log.Error($"Progress of this run could not be saved: {problem}.");
             if (ExitCode == 0) ExitCode = 1;
         }
+    }
+
+    private const int PreRollTicks = 3600;
+    private const double PreRollBudgetMs = 25;
+    private ReplayWatch? watch, starting;
+
+    /// <summary>The replay being watched from a level's panel, if any.</summary>
+    public ReplayWatch? Watching => watch;
+
+    /// <summary>
+    /// Ticks run and the seconds they stand for, across the player's world and a watched replay's: the script's
+    /// clock, which goes on while a replay watched from a panel plays in a world of its own.
+    /// </summary>
+    public int ScriptTicks { get; private set; }
+    public double ScriptSeconds { get; private set; }
+
+    /// <summary>
+    /// The panels' "watch replay": ends the recording of the run just finished (so its file is whole on disk),
+    /// reads it back and plays it in a world beside the player's from the next tick; false when there is none.
+    /// </summary>
+    private bool WatchLastRun()
+    {
+        if (watch is not null || starting is not null || Recorder is null || shutDown) return false;
+        if (Recorder.Recording) Recorder.Finish();
+        if (Recorder.LastSaved is not { } path)
+        {
+            Log.Warning("The run could not be watched: it was not kept");
+            return false;
+        }
+        try { starting = new ReplayWatch(this, ReplayFile.Load(path)); }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The run could not be watched: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    private void BeginWatch()
+    {
+        watch = starting;
+        starting = null;
+        World = watch!.World;
+        Replay = watch.Player;
+        World.MakeCurrent();
+    }
+
+    private void EndWatch(bool left)
+    {
+        var w = watch ?? starting;
+        watch = starting = null;
+        if (w is null) return;
+        w.Dispose();
+        Log.Info(left ? "Replay left: back to the level" : "Replay over: back to the level");
+        World = w.Home;
+        Replay = null;
     }
 
     /// <summary>A start-up failure the game can live with: one line on stderr and in the log.</summary>

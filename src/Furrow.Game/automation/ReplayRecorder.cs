@@ -28,7 +28,7 @@ public sealed class ReplayRecorder
     private ReplayHeader? header;
     private GameObject? owner;
     private Game_Controller? controller;
-    private int startChances;
+    private GhostRecording? ghost;
     private bool firstTick;
 
     public ReplayRecorder(World world, string dataDir)
@@ -58,19 +58,22 @@ public sealed class ReplayRecorder
         if (owner is null || !owner.IsAlive) { Finish(); return; }
         encoder.Add(tick);
         if (controller is null) return;
+        bool first = firstTick;
         if (firstTick)
         {
             firstTick = false;
-            startChances = controller.Chances;
             header.Countdown = controller.timerTime;
             ReadTrailer(controller.MyPlayer);
         }
         if (controller.isRunning) header.Seconds += world.Time.DeltaTime;
+        if (first) ghost = GhostRun.Begin(controller, library, header);
+        ghost?.Sample(header.Seconds);
     }
 
     private void Begin(ReplayKind kind, GameObject runOwner)
     {
         if (encoder is not null) Finish();
+        LastSaved = null;
         int seed = GameRandom.Shared.Next();
         GameRandom.Seed(seed);
         header = new ReplayHeader
@@ -126,15 +129,19 @@ public sealed class ReplayRecorder
     {
         var enc = encoder;
         var h = header;
+        var recording = ghost;
         encoder = null;
         header = null;
+        ghost = null;
         if (enc is null || h is null) return;
         h.TickCount = enc.Count;
         if (controller is not null && h.IsLevel)
         {
             h.Outcome = !controller.LevelEnded ? ReplayOutcome.Left : controller.LevelCompleted ? ReplayOutcome.Completed : ReplayOutcome.Failed;
-            h.Hits = Math.Max(0, startChances - controller.Chances) + (h.Outcome == ReplayOutcome.Failed && controller.timerTime > 0 ? 1 : 0);
-            h.Stars = RunStars.Of(h.Outcome, h.Seconds, h.Countdown, h.Hits);
+            // The level's own figures, so the records screen shows what the complete panel showed.
+            h.Hits = controller.Hits;
+            h.Seconds = controller.RunSeconds;
+            h.Stars = h.Outcome == ReplayOutcome.Completed ? controller.RunStars : 0;
         }
         controller = null;
         owner = null;
@@ -143,6 +150,8 @@ public sealed class ReplayRecorder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The run ({h.Title}) could not be kept: {e.Message}");
+            return;
         }
+        if (library.SavedAsBest) recording?.Keep(library, h);
     }
 }

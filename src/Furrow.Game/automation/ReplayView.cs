@@ -13,7 +13,8 @@ namespace Furrow.Game.Automation;
 /// The timeline bar shown over a replay: pause or play, 0.5x, 1x, 2x and 4x, how far the run has played and its
 /// time. The game itself is fed the recorded input, so the bar reads the player's own input straight from the
 /// devices, before each frame: the mouse on its buttons, Space or the pad's A to pause, the digits 1 to 4 or the
-/// pad's shoulders for the speed. Its images take no clicks, so the recorded pointer never lands on them.
+/// pad's shoulders for the speed; the camera-view keys (C) switch the view as in a run. Its images take no clicks,
+/// so the recorded pointer never lands on them.
 /// </summary>
 public sealed class ReplayView
 {
@@ -96,6 +97,20 @@ public sealed class ReplayView
         Own.ClearFrame();
     }
 
+    /// <summary>Reads devices filled by someone else (a replay watched in the running game) for the bar.</summary>
+    public void HandleOwnInput(InputState devices) => Handle(devices, own);
+
+    /// <summary>Takes what the devices hold now as already held, so a button still down from the panel is no press.</summary>
+    public void TakeHeld(InputState devices)
+    {
+        own.Pointer = devices.PointerHeld;
+        own.Space = devices.GetKey(Key.Space);
+        own.South = devices.GetPadButton(PadButton.South);
+        own.LeftShoulder = devices.GetPadButton(PadButton.LeftShoulder);
+        own.RightShoulder = devices.GetPadButton(PadButton.RightShoulder);
+        for (int i = 0; i < own.Digit.Length; i++) own.Digit[i] = devices.GetKey(Key.D1 + i);
+    }
+
     /// <summary>Reads a script's keys for the bar, before the recorded input replaces them.</summary>
     public void HandleScriptInput(InputState input) => Handle(input, scripted);
 
@@ -109,6 +124,7 @@ public sealed class ReplayView
             if (Pressed(input, Key.D1 + i, ref was.Digit[i])) SetSpeed(i);
         if (Pressed(input, PadButton.LeftShoulder, ref was.LeftShoulder)) SetSpeed(speed - 1);
         if (Pressed(input, PadButton.RightShoulder, ref was.RightShoulder)) SetSpeed(speed + 1);
+        if (ReplayCamera.KeyPressed(input)) ReplayCamera.Next();
     }
 
     // A press is a key going down since the last look, or one pressed and let go within a frame.

@@ -45,7 +45,7 @@ public sealed class ScriptRunner
     public string? Failure { get; private set; }
 
     private World World => session.World;
-    private double Now => World.Time.RealtimeSinceStartup;
+    private double Now => session.ScriptSeconds;
 
     /// <summary>Runs commands until one waits; called before each frame.</summary>
     public ScriptState BeforeFrame()
@@ -202,8 +202,8 @@ public sealed class ScriptRunner
         pending = () =>
         {
             if (!released) return false;
-            if (releaseFrame < 0) { releaseFrame = World.Time.FrameCount + 1; return false; }
-            return World.Time.FrameCount >= releaseFrame;
+            if (releaseFrame < 0) { releaseFrame = session.ScriptTicks + 1; return false; }
+            return session.ScriptTicks >= releaseFrame;
         };
     }
 

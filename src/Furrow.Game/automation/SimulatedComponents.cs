@@ -9,9 +9,11 @@ namespace Furrow.Game.Automation;
 /// <summary>Sets up the simulated ad network, consent module and services SDK for a new session.</summary>
 public static class SimulatedComponents
 {
-    public static void Configure(GameSession session)
+    public static void Configure(GameSession session) => Configure(session.Options, session.Options.DataDir, session.Options.Consent);
+
+    /// <summary>Sets them up for the current world, keeping what they write (consent, analytics) in <paramref name="dataDir"/>.</summary>
+    public static void Configure(LaunchOptions o, string dataDir, ConsentMode consent)
     {
-        var o = session.Options;
         ScriptHooks.EventLogged = AnalyticsLog.Contains;
         AdNetwork.Configure(o.Ads switch
         {
@@ -19,13 +21,13 @@ public static class SimulatedComponents
             AdFill.Slow => AdFillMode.Slow,
             _ => AdFillMode.Fill,
         });
-        ConsentInfo.Configure(o.Consent switch
+        ConsentInfo.Configure(consent switch
         {
             ConsentMode.NotRequired => ConsentRegion.NotRequired,
             ConsentMode.Error => ConsentRegion.Error,
             _ => ConsentRegion.Required,
-        }, o.DataDir);
-        ServicesApp.Configure(o.DataDir, o.ServicesFail, ReadRemoteConfig(o.RemoteConfigFile), o.RemoteConfigFile is null ? null : Path.GetFileName(o.RemoteConfigFile));
+        }, dataDir);
+        ServicesApp.Configure(dataDir, o.ServicesFail, ReadRemoteConfig(o.RemoteConfigFile), o.RemoteConfigFile is null ? null : Path.GetFileName(o.RemoteConfigFile));
     }
 
     /// <summary>The remote-configuration JSON of the run: the file's text, "{}" without one, "" when it cannot be read.</summary>

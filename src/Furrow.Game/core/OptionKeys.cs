@@ -29,6 +29,9 @@ public static class OptionKeys
     // Accessibility.
     public static readonly IntOption ColourBlindMode = new("ColourBlindMode", 0, 0, 1);
 
+    // Driving: 1 shows the ghost of the level's best run, 0 hides it.
+    public static readonly IntOption GhostShown = new("GhostShown", 1, 0, 1);
+
     // Controls, in percent.
     public static readonly IntOption PadDeadZone = new("PadDeadZone", 15, 0, 50);
     public static readonly IntOption SteerSensitivity = new("SteerSensitivity", 100, 50, 200);
@@ -40,6 +43,7 @@ public static class OptionKeys
     [
         MasterVolume, MusicVolume, EffectsVolume, Fullscreen, WindowWidth, WindowHeight, VSync, FrameCap, UiScale,
         GraphicsPreset, ColourBlindMode, PadDeadZone, SteerSensitivity,
+        GhostShown,
     ];
 
     /// <summary>Name and type of every key above, for the catalogue.</summary>

@@ -463,7 +463,7 @@ public sealed class Game_Controller : Behaviour
         isRunning = false;
         RunStars = LevelStars.For(timerTime, levelTime, Hits, Revived);
         LevelStars.Paint(StarImages, RunStars);
-        LevelStars.Record(Keys.MyMode.Get(), LevelNo, RunStars, levelTime + revives * 60 - timerTime);
+        LevelStars.Record(Keys.MyMode.Get(), LevelNo, RunStars, RunSeconds);
         int rate = Keys.ShowRateUsPanel.Get();
         Log.Info("ShowRateUsPanel: " + rate);
         if (rate == 0) Keys.ShowRateUsPanel.Set(1);
@@ -504,6 +504,9 @@ public sealed class Game_Controller : Behaviour
 
     private bool completionLogged;
     private int revives;
+
+    /// <summary>The seconds the run has taken on the countdown (revives' extra minutes included): its time on record.</summary>
+    public float RunSeconds => Math.Max(0, levelTime + revives * 60 - timerTime);
 
     /// <summary>
     /// Logs the completion event once: at the end of the complete sequence, or as the level is left when the
@@ -664,6 +667,12 @@ public sealed class Game_Controller : Behaviour
         }
         Keys.LevelNo.Set(level + 1);
         LoadLevelScenes(mode);
+    }
+
+    /// <summary>The end panels' WATCH REPLAY: plays the run just finished, then brings the player back to this panel.</summary>
+    public void WatchReplay()
+    {
+        if (LevelEnded) WatchReplayHook.Start();
     }
 
     public void WaitForNextLevelLoading() => World.Current.Scenes.LoadScene(SceneNames.HomeMenu);

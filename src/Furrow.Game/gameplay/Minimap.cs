@@ -32,6 +32,8 @@ public sealed class Minimap : Behaviour
     public Image? BayMark;
     public Image[] TrafficDots = [];
     public Image[] TrailerMarks = [];
+    /// <summary>Where the ghost of the level's best run is, while it is shown.</summary>
+    public Image? GhostMark;
 
     private int nearest;
     private LevelPlan? plan;
@@ -86,6 +88,11 @@ public sealed class Minimap : Behaviour
             float along = TrailerMarks.Length == 1 ? 0.5f : i / (float)(TrailerMarks.Length - 1);
             var p = trailer.AxlePosition + trailer.FlatForward * (trailer.Length * (1f - along) - 1f);
             Place(TrailerMarks[i], p, origin, yaw);
+        }
+        if (GhostMark is not null)
+        {
+            if (GhostCar.Current is { Shown: true, Tractor: { } ghost }) Place(GhostMark, ghost.Position, origin, yaw);
+            else GhostMark.Enabled = false;
         }
     }
 

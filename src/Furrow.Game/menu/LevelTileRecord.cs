@@ -2,6 +2,7 @@ using Furrow.Engine.Objects;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
+using Furrow.Game.Replays;
 
 namespace Furrow.Game.Menu;
 
@@ -36,13 +37,8 @@ public sealed class LevelTileRecord : Behaviour
         Record?.SetActive(stars > 0);
         if (stars == 0) return;
         LevelStars.Paint(Stars, stars);
-        if (BestTimeText is not null) BestTimeText.Value = Clock(LevelStars.BestTime(mode, Level));
-    }
-
-    /// <summary>Minutes and seconds, as "1:07".</summary>
-    public static string Clock(float seconds)
-    {
-        int s = (int)MathF.Ceiling(seconds);
-        return $"{s / 60}:{s % 60:00}";
+        float best = LevelStars.BestTime(mode, Level);
+        // The records screen's time without its hundredths, so the two read alike.
+        if (BestTimeText is not null) BestTimeText.Value = best > 0 ? RecordsBook.ShortTime(best) : "";
     }
 }

@@ -18,11 +18,11 @@ public sealed class RecordTile : Behaviour
     public Image[] Stars = [];
     public Image? Background;
 
-    public void Show(int level, ReplayHeader? best)
+    public void Show(int level, LevelRecord? best)
     {
         if (LevelText is not null) LevelText.Value = "LEVEL " + (level + 1);
-        if (TimeText is not null) TimeText.Value = best is null ? "--:--" : RecordsBook.Time(best.Seconds);
-        if (HitsText is not null) HitsText.Value = best is null ? "" : best.Hits == 1 ? "1 hit" : best.Hits + " hits";
+        if (TimeText is not null) TimeText.Value = best is null || best.Seconds <= 0 ? "--:--" : RecordsBook.Time(best.Seconds);
+        if (HitsText is not null) HitsText.Value = best?.Hits is not { } hits ? "" : hits == 1 ? "1 hit" : hits + " hits";
         for (int i = 0; i < Stars.Length; i++)
         {
             Stars[i].Sprite = best is not null && i < best.Stars ? Icons.Star : Icons.StarEmpty;

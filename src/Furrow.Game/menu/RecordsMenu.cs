@@ -55,9 +55,9 @@ public sealed class RecordsMenu : Behaviour
         }
         for (int l = 0; l < Tiles.Length; l++)
         {
-            bool shown = l < book.Best.Count;
+            bool shown = l < book.Levels.Count;
             Tiles[l].GameObject.SetActive(shown);
-            if (shown) Tiles[l].Show(l, book.Best[l]);
+            if (shown) Tiles[l].Show(l, book.Levels[l]);
         }
         if (TotalsText is not null) TotalsText.Value = book.Totals();
     }

@@ -27,11 +27,14 @@ public sealed class ReplayLibrary(string dataDir)
         string path = Path.Combine(Folder, $"run-{stamp}-{Tag(h)}{ReplayFile.Extension}");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"run-{stamp}-{n:00}-{Tag(h)}{ReplayFile.Extension}");
         run.Save(path);
-        if (h.IsLevel && h.Outcome == ReplayOutcome.Completed && Beats(h, Best(h.Mode, h.Level)))
-            File.Copy(path, BestPath(h.Mode, h.Level), overwrite: true);
+        SavedAsBest = h.IsLevel && h.Outcome == ReplayOutcome.Completed && Beats(h, Best(h.Mode, h.Level));
+        if (SavedAsBest) File.Copy(path, BestPath(h.Mode, h.Level), overwrite: true);
         Prune();
         return path;
     }
+
+    /// <summary>Whether the run last saved became its level's best.</summary>
+    public bool SavedAsBest { get; private set; }
 
     /// <summary>The level's best run's header, or null when there is none (or it cannot be read).</summary>
     public ReplayHeader? Best(int mode, int level)

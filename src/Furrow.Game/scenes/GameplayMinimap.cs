@@ -30,6 +30,8 @@ public static class GameplayMinimap
         map.BayMark = Marks(t, "Minimap Bay", 1, new Vector2(16, 20), Color.Hex(0x2E8CE0), Color.Hex(0xFFE04A))[0];
         map.TrafficDots = Marks(t, "Minimap Car", 12, new Vector2(9, 9), Color.Hex(0xE0524A));
         map.TrailerMarks = Marks(t, "Minimap Trailer", 3, new Vector2(9, 9), Color.Hex(0xC89A4A));
+        map.GhostMark = Marks(t, "Minimap Ghost", 1, new Vector2(12, 12), Color.Hex(0x80C4FF, 0.85f), Color.Hex(0xFFFFFF, 0.7f))[0];
+        map.GhostMark.Enabled = false;
         var tractor = Marks(t, "Minimap Tractor", 1, new Vector2(12, 16), Color.Hex(0xFFC21A), Color.Hex(0x1A1206))[0];
         tractor.Rect.Position = map.TractorAt;
         return map;

@@ -118,12 +118,13 @@ public static class GameplayPanels
         RewardPanel(win, gc, gc.Reward2xBtn, gc.Reward2xComment, "Watch AD");
         Ui.Label(gc.Reward2xBtn.Transform, "Reward2x Badge", "x2", 26, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 50), color: Ui.Gold);
 
-        var buttons = Ui.Node(w, "CompleteBtn", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(640, 80));
+        var buttons = Ui.Node(w, "CompleteBtn", new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(660, 80));
         gc.CompleteBtn = buttons;
         var b = buttons.Transform;
-        Ui.Button(b, "HomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0.5f), new Vector2(-220, 0), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
-        Ui.Button(b, "RestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(190, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
-        Ui.Button(b, "NextBtn", "NEXT", "Next", gc.Next, new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(190, 70)).GameObject.AddComponent<MainButton>();
+        Ui.Button(b, "HomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0.5f), new Vector2(-257, 0), new Vector2(130, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        Ui.Button(b, "RestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 0.5f), new Vector2(-119, 0), new Vector2(130, 70), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        WatchReplayButton(b, gc, "WatchReplayBtn", new Vector2(59, 0), 70);
+        Ui.Button(b, "NextBtn", "NEXT", "Next", gc.Next, new Vector2(0.5f, 0.5f), new Vector2(247, 0), new Vector2(150, 70)).GameObject.AddComponent<MainButton>();
         win.Transform.Parent!.GameObject.SetActive(false);
         return win.Transform.Parent!.GameObject;
     }
@@ -167,13 +168,20 @@ public static class GameplayPanels
         var w = win.Transform;
         gc.FailCauseText = Ui.Label(w, "FailCauseText", Game_Controller.OutOfChancesText, 28, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(540, 100));
         gc.FailCauseText.Wrap = true;
-        Ui.Button(w, "FailHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 1), new Vector2(-130, -70), new Vector2(220, 74), Ui.ButtonBlue, Ui.ButtonBlueDark);
-        Ui.Button(w, "FailRestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 1), new Vector2(130, -70), new Vector2(220, 74))
+        var buttons = Ui.Node(w, "FailBtn", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(580, 80)).Transform;
+        Ui.Button(buttons, "FailHomeBtn", "HOME", "Home", gc.Home, new Vector2(0.5f, 0.5f), new Vector2(-198, 0), new Vector2(150, 74), Ui.ButtonBlue, Ui.ButtonBlueDark);
+        WatchReplayButton(buttons, gc, "FailWatchReplayBtn", new Vector2(-10, 0), 74);
+        Ui.Button(buttons, "FailRestartBtn", "RETRY", "Restart", gc.Restart, new Vector2(0.5f, 0.5f), new Vector2(188, 0), new Vector2(170, 74))
             .GameObject.AddComponent<MainButton>();
         var root = w.Parent!.GameObject;
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>The end panels' WATCH REPLAY, beside their other buttons.</summary>
+    private static void WatchReplayButton(Transform row, Game_Controller gc, string name, Vector2 at, float height) =>
+        Ui.Button(row, name, "WATCH REPLAY", "WatchReplay", gc.WatchReplay, new Vector2(0.5f, 0.5f), at, new Vector2(210, height),
+            Ui.ButtonOrange, Ui.ButtonOrangeDark, 24);
 
     private static GameObject PausePanel(Transform parent, Game_Controller gc)
     {

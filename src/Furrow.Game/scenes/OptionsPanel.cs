@@ -174,6 +174,8 @@ public static class OptionsPanel
             "MEDIUM: a longer view, more detail and particles.\n" +
             "HIGH: everything as far as the eye can see, in full detail.",
             Row(1) + 10, 220);
+        Toggle(p, "GhostChoice", "Ghost car", Row(5), OptionKeys.GhostShown, () => { });
+        Note(p, "Ghost Note", "A see-through copy of your fastest run of the level drives along with you. It touches nothing.", Row(6) + 10, 60);
         return page;
     }
 

@@ -94,7 +94,8 @@ public class LevelStarsTests
         var tiles = run.Mc.New30Levels.Select(b => b.GetComponent<LevelTileRecord>()!).ToArray();
         Assert.False(tiles[0].Record!.ActiveSelf);
         Assert.True(tiles[1].Record!.ActiveSelf);
-        Assert.Equal("1:05", tiles[1].BestTimeText!.Value);
+        // The records screen's "1:04.20" without its hundredths.
+        Assert.Equal("1:04", tiles[1].BestTimeText!.Value);
         Assert.Equal([Ui.Gold, Ui.Gold], tiles[1].Stars.Take(2).Select(s => s!.Color));
         Assert.NotEqual(Ui.Gold, tiles[1].Stars[2]!.Color);
         Keys.MyMode.Set(1);

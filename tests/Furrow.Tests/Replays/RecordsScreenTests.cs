@@ -20,6 +20,12 @@ public class RecordsScreenTests
         Best(dir.Path, 1, 0, 75.5f, 1, 2);
         using var run = new Headless(dataDir: dir, script: """
             waitfor scene Home_Menu 60
+            set store BestStars_0_0 3
+            set store BestTime_0_0 41.3
+            set store BestStars_0_4 1
+            set store BestTime_0_4 100
+            set store BestStars_1_0 1
+            set store BestTime_1_0 75.5
             click ContinueBtnRewardThing
             waitfor active FirstSessionBonusPanel 1
             click ContinueBonusPanelBtn

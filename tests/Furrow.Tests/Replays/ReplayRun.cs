@@ -12,12 +12,12 @@ namespace Furrow.Tests.Replays;
 public sealed record ReplayRun(Dictionary<string, string> Store, List<string> LogFromStart, Vector3 Tractor, string? Saved, int ExitCode, string[] Kept, double Clock = 0)
 {
     /// <summary>Plays a script headless in a data dir and returns what it left.</summary>
-    public static ReplayRun Record(string dataDir, string script, bool online = false, int seed = 5)
+    public static ReplayRun Record(string dataDir, string script, bool online = false, int seed = 5, Action<GameSession>? eachFrame = null)
     {
         var file = Path.Combine(dataDir, "record-script.txt");
         File.WriteAllText(file, script);
         var options = new LaunchOptions { Headless = true, DataDir = dataDir, Online = online, Seed = seed, ScriptFile = file, Consent = ConsentMode.NotRequired };
-        return Run(options);
+        return Run(options, eachFrame);
     }
 
     /// <summary>Replays a file headless in a data dir, as <c>--replay</c> does.</summary>
