@@ -5,12 +5,24 @@ using Raylib_cs;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Uploads a coverage map as a white grey-and-alpha texture with its mipmaps, each level the average of 2×2
-/// texels of the one above (made here: far quicker than resizing, and see <see cref="MipmappedTexture"/>).
+/// A coverage map made ready for the GL as a white grey-and-alpha texture with its mipmaps, each level the average
+/// of 2×2 texels of the one above (made here: far quicker than resizing, and see <see cref="MipmappedTexture"/>).
+/// <see cref="Make"/> needs no GL, so it runs on a worker; <see cref="Upload"/> runs on the GL's thread.
 /// </summary>
-internal static unsafe class AlphaTexture
+internal sealed unsafe class AlphaTexture : IDisposable
 {
-    public static Texture2D Load(byte[] alpha, int width, int height)
+    private byte* data;
+    private readonly int width, height, levels;
+
+    private AlphaTexture(byte* data, int width, int height, int levels)
+    {
+        this.data = data;
+        this.width = width;
+        this.height = height;
+        this.levels = levels;
+    }
+
+    public static AlphaTexture Make(byte[] alpha, int width, int height)
     {
         int levels = 1, total = width * height;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
@@ -20,24 +32,34 @@ internal static unsafe class AlphaTexture
             total += w * h;
         }
         var data = (byte*)NativeMemory.Alloc((nuint)(total * 2));
-        try
+        var level = alpha;
+        int lw = width, lh = height;
+        byte* at = data;
+        for (int i = 0; i < levels; i++)
         {
-            var level = alpha;
-            int lw = width, lh = height;
-            byte* at = data;
-            for (int i = 0; i < levels; i++)
-            {
-                Interleave(level, (ushort*)at, lw * lh);
-                at += lw * lh * 2;
-                if (i + 1 < levels) (level, lw, lh) = Half(level, lw, lh);
-            }
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
+            Interleave(level, (ushort*)at, lw * lh);
+            at += lw * lh * 2;
+            if (i + 1 < levels) (level, lw, lh) = Half(level, lw, lh);
         }
-        finally { NativeMemory.Free(data); }
+        return new AlphaTexture(data, width, height, levels);
+    }
+
+    /// <summary>Sends the levels to the GL and lets them go here.</summary>
+    public Texture2D Upload()
+    {
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Dispose();
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        if (data is null) return;
+        NativeMemory.Free(data);
+        data = null;
     }
 
     // These loops run once, at start-up, over millions of texels: compiled optimised straight away rather than

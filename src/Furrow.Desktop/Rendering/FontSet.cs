@@ -38,24 +38,27 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
     public System.Numerics.Vector2 WhiteUv { get; }
 
     /// <summary>
-    /// Starts reading (or building) the atlas on a worker: it needs no window, so it can go on while the window
-    /// and the GL come up. Null when no TrueType font is installed or it cannot be read.
+    /// Starts reading (or building) the atlas and making its texture's levels on a worker: it needs no window, so
+    /// it goes on while the window and the GL come up. Null when no TrueType font is installed or it cannot be read.
     /// </summary>
     /// <param name="cacheDir">Where the built atlas is kept between runs; null keeps nothing.</param>
-    public static Task<FontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
+    public static Task<PreparedFontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
     {
         string? path = UiTypeface.Find();
-        return path is null ? null : LoadAtlas(path, cacheDir);
+        if (path is null || LoadAtlas(path, cacheDir) is not { } atlas) return null;
+        var pixels = AlphaTexture.Make(atlas.Alpha, atlas.Width, atlas.Height);
+        atlas.ForgetPixels();
+        return new PreparedFontAtlas(atlas, pixels);
     });
 
     /// <param name="prepared">The atlas from <see cref="Prepare"/>; uploaded here, on the GL's thread.</param>
-    public FontSet(Task<FontAtlas?> prepared)
+    public FontSet(Task<PreparedFontAtlas?> prepared)
     {
-        atlas = prepared.GetAwaiter().GetResult();
-        if (atlas is not null)
+        var ready = prepared.GetAwaiter().GetResult();
+        atlas = ready?.Atlas;
+        if (ready is not null && atlas is not null)
         {
-            var tex = AlphaTexture.Load(atlas.Alpha, atlas.Width, atlas.Height);
-            atlas.ForgetPixels();
+            var tex = ready.Pixels.Upload();
             owned = tex.Id != 0;
             small = atlas.Small.ToFont(tex);
             large = atlas.Large.ToFont(tex);

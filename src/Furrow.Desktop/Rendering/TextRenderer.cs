@@ -34,7 +34,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     private int frame;
 
     /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
-    public TextRenderer(Task<FontAtlas?> fontAtlas) => fonts = new FontSet(fontAtlas);
+    public TextRenderer(Task<PreparedFontAtlas?> fontAtlas) => fonts = new FontSet(fontAtlas);
 
     public bool UsingFallbackFont => fonts.IsFallback;
     public uint AtlasId => fonts.AtlasId;

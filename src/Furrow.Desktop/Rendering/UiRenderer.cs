@@ -25,7 +25,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader shader;
 
     /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
-    public UiRenderer(Task<FontAtlas?> fontAtlas)
+    public UiRenderer(Task<PreparedFontAtlas?> fontAtlas)
     {
         text = new TextRenderer(fontAtlas);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));

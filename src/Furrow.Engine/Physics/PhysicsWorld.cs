@@ -9,12 +9,13 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingNext = new();
-    private readonly Dictionary<long, (Collider a, Collider b)> pairs = new();
-    private readonly List<long> ended = new();
-    private readonly List<int> triggers = new();
-    private readonly List<int> candidates = new();
+    // The contact sets have room for a busy level's contacts from the start: the first level does not grow them.
+    private HashSet<long> touching = new(64);
+    private HashSet<long> touchingNext = new(64);
+    private readonly Dictionary<long, (Collider a, Collider b)> pairs = new(64);
+    private readonly List<long> ended = new(64);
+    private readonly List<int> triggers = new(256);
+    private readonly List<int> candidates = new(256);
 
     /// <summary>
     /// Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).
