@@ -28,6 +28,10 @@ public static class ContentWarmUp
         if (running is not null) return;
         var world = World.Current;
         int track = Keys.Mp3MusicNo.Get();
+        // The places of the mode played last come first: a level asked for before the warm-up is done is most
+        // likely one of them, and it then shares the cores with the level's other content, not with every place.
+        int mode = Keys.MyMode.Get();
+        string[] first = [Places.ForLevel(mode, 0), Places.ForLevel(mode, 1)];
         running = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
@@ -36,7 +40,7 @@ public static class ContentWarmUp
                 // All side by side: the parts are independent, and a level asked for early waits only for its own.
                 Parallel.Invoke(
                 [
-                    .. Places.All.Select(def => (Action)(() => PlaceArt.Get(def.Key))),
+                    .. first.Select(key => (Action)(() => PlaceArt.Get(key))),
                     () => { foreach (var _ in LevelTable.All()) { } },
                     Icons.Prepare,
                     ControlArt.Prepare,
@@ -46,6 +50,7 @@ public static class ContentWarmUp
                     TrafficCarModels.Prepare,
                     GameSounds.Prepare,
                 ]);
+                Parallel.ForEach(Places.All, def => PlaceArt.Get(def.Key));
                 // The track the first level starts with: heard at once, so made before it is asked for.
                 world.Audio.MakeAhead(GameSounds.MusicTrack((uint)track < GameSounds.TrackCount ? track : 0));
             }
