@@ -110,6 +110,9 @@ public sealed class PhysicsWorld
         if (liveAt == GameObject.StructureVersion && liveOf == colliders.Count) return live;
         live.Clear();
         liveBoxes.Clear();
+        // Room for every collider at once, so the lists do not grow one step at a time as a level's objects wake.
+        live.EnsureCapacity(colliders.Count);
+        liveBoxes.EnsureCapacity(colliders.Count);
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].IsLive) { live.Add(i); liveBoxes.Add(colliders[i]); }
         liveAt = GameObject.StructureVersion;
