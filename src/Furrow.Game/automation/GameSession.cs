@@ -7,7 +7,6 @@ using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Options;
 using Furrow.Game.Replays;
-using Furrow.Game.Scenes;
 
 namespace Furrow.Game.Automation;
 
@@ -85,8 +84,6 @@ public sealed class GameSession : IDisposable
     /// <summary>Loads the first scene (boot) and attaches the script, if any.</summary>
     public void Boot(string firstScene = SceneNames.First)
     {
-        // The content the levels need starts now, while the first scenes come up, rather than with the loading screen.
-        ContentWarmUp.Begin();
         if (Options.ScriptFile is not null) script = ScriptRunner.FromFile(Options.ScriptFile, this);
         World.Scenes.LoadNow(firstScene);
     }

@@ -11,8 +11,7 @@ using Furrow.Packages.Vehicles;
 namespace Furrow.Game.Scenes;
 
 /// <summary>
-/// Makes everything a level needs that is pure data (no objects) on a worker thread from the boot on, while the first
-/// scenes and the loading screen run:
+/// Makes everything a level needs that is pure data (no objects) on a worker thread while the loading screen runs:
 /// every place's ground and scenery, the level table's routes, the icons and control pictures, the vehicle meshes
 /// and the short sound effects. The first level then loads as fast as later ones. Every cache it fills is safe to
 /// share between threads, so a load that comes first simply makes what it needs itself.
