@@ -32,8 +32,8 @@ public class WholeRunAllocationTests
         Assert.True(checkpointFrames > 10, $"only {checkpointFrames} checkpoints were taken");
         // Checkpoints log, update the counter, pulse it, play a chime and save nothing: all without allocating.
         Assert.Equal(0, checkpointBytes);
-        // What is left: a first use or two of the HUD's controls and the level's end itself.
-        Assert.True(allocating <= 4, $"{allocating} frames allocated");
+        // What is left: the level's end itself.
+        Assert.True(allocating <= 1, $"{allocating} frames allocated");
     }
 
     [Fact]
