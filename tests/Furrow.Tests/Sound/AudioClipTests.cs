@@ -22,6 +22,8 @@ public class AudioClipTests
             return [0.1f, 0.2f, 0.3f]; // one short: padded to the stated length
         });
         clip.MakeAhead();
+        // The worker starts making them with nobody asking; a first use meanwhile waits for that making.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref makings) == 1, TimeSpan.FromSeconds(10)));
         var firstUse = Task.Run(() => clip.Samples);
         await Task.Delay(50);
         Assert.False(firstUse.IsCompleted);
