@@ -136,8 +136,9 @@ public sealed class RaylibBackend : IHostBackend
         display.Update(world.Display);
         if (!mappingsLoaded)
         {
-            // Here rather than at start-up, so the log of the run has the line.
+            // Here rather than at start-up, so the log of the run has the lines.
             mappingsLoaded = true;
+            foreach (var line in ui.FontLines) Log.Write(line.Level, line.Message);
             input.LoadMappings(dataDir);
         }
         if (fullscreenKeyRequested)
