@@ -53,6 +53,11 @@ public static class ContentWarmUp
                 Parallel.ForEach(Places.All, def => PlaceArt.Get(def.Key));
                 // The track the first level starts with: heard at once, so made before it is asked for.
                 world.Audio.MakeAhead(GameSounds.MusicTrack((uint)track < GameSounds.TrackCount ? track : 0));
+                // The menu's portraits and mode cards, one after another once the rest is made: painted while the
+                // menu is built, they held that frame for half a second.
+                for (int i = 0; i < Avatars.Count; i++) Avatars.Get(i);
+                for (int m = 0; m < ModeArt.Modes; m++) ModeArt.Card(m);
+                _ = ModeArt.LockOverlay;
             }
             catch (Exception e)
             {
