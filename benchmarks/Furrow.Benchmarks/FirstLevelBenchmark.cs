@@ -10,7 +10,8 @@ namespace Furrow.Benchmarks;
 /// <summary>
 /// The first level of a fresh process against the same level played again, headless with the automatic driver:
 /// the load (environment plus "GamplayScene"), the whole level from set-up to the level-complete panel as a
-/// multiple of real time, and the managed bytes of its frames (the load's own frame aside). <c>first [path]</c>:
+/// multiple of real time, and the managed bytes of its frames (the load's own frame aside, and the driver's taking
+/// the wheel, which is no frame). <c>first [path]</c>:
 /// the level is loaded from the menu (<c>menu</c>, the default), or as soon as the loading screen is up, before
 /// its warm-up can have finished (<c>loading</c>). Run it in a process of its own: only the first level counts.
 /// </summary>
@@ -62,7 +63,7 @@ public static class FirstLevelBenchmark
         var gc = Game_Controller.instance!;
         var wall = Stopwatch.StartNew();
         double start = session.World.Time.RealtimeSinceStartup;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
         int frames = 0, allocating = 0;
         bool driving = false;
         string outcome = "stuck";
@@ -70,6 +71,7 @@ public static class FirstLevelBenchmark
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             session.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             if (GC.GetAllocatedBytesForCurrentThread() > b0) allocating++;
             frames++;
             if (!driving && frames >= 4.1 * 60)
@@ -80,7 +82,6 @@ public static class FirstLevelBenchmark
             if (Active(gc.LevelCompletePenal)) { outcome = "complete"; break; }
             if (Active(gc.LevelFailPenal) || Active(gc.timeRevivePanel)) { outcome = "failed"; break; }
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         wall.Stop();
         double game = session.World.Time.RealtimeSinceStartup - start;
         ScriptHooks.Drive?.Invoke(false);

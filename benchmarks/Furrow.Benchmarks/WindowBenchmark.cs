@@ -28,7 +28,7 @@ public static class WindowBenchmark
 
     private static readonly (int width, int height)[] Sizes = [(1280, 720), (1920, 1080)];
 
-    /// <summary>Each graphics preset of the options, applied to the running world.</summary>
+    /// <summary>Each graphics preset of the options, applied to the running world: the figures are taken for each in turn.</summary>
     private static readonly (string name, Action apply)[] Setups = GraphicsPresets.Names
         .Select((name, preset) => (name, (Action)(() =>
         {
@@ -61,7 +61,7 @@ public static class WindowBenchmark
             var backend = RaylibBackend.Create(options);
             using var session = new GameSession(options, backend, logToStderr: false);
             session.Boot(SceneNames.Loading);
-            session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
+            double menuFrameMs = BootToMenu(session);
             backend.FinishFrames = true;
             if (ScriptHooks.Drive is null)
             {
@@ -70,6 +70,7 @@ public static class WindowBenchmark
             }
 
             Console.WriteLine($"window, fixed step, offline; each frame shown and finished before it is timed; {Frames} frames a stretch, {rounds} rounds");
+            Console.WriteLine($"boot: first frame {backend.FrameTimes.FirstFrameAfterLaunch * 1000:0} ms after launch; the frame that built the menu {menuFrameMs:0} ms");
             foreach (var (name, apply) in Setups)
             {
                 if (only is not null && name != only) continue;
@@ -98,6 +99,19 @@ public static class WindowBenchmark
             return 0;
         }
         finally { dir.Delete(true); }
+    }
+
+    /// <summary>Runs the loading screen until the menu is up; the time of the frame that built the menu, in ms.</summary>
+    private static double BootToMenu(GameSession session)
+    {
+        var clock = new Stopwatch();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            clock.Restart();
+            session.Step();
+            if (session.World.Scenes.IsLoaded(SceneNames.HomeMenu)) return clock.Elapsed.TotalMilliseconds;
+        }
+        return double.NaN;
     }
 
     private static string? Prepare(GameSession session, Stretch stretch)

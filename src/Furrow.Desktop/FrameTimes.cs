@@ -26,10 +26,9 @@ public sealed class FrameTimes
     private const int Kept = 1024;
     private readonly double[][] parts = new double[Enum.GetValues<FramePart>().Length][];
     private readonly double[] sorted = new double[Kept];
+    // The main thread's allocation count at the end of each kept frame, so a report covers the same frames as the times.
+    private readonly long[] allocatedAt = new long[Kept];
     private int count;
-    private long allocatedAtWarm = -1;
-    private int warmFrame;
-    private const int WarmUp = 120;
 
     public FrameTimes()
     {
@@ -60,14 +59,13 @@ public sealed class FrameTimes
         parts[(int)FramePart.Ui][i] = ui;
         parts[(int)FramePart.Swap][i] = swap;
         parts[(int)FramePart.Update][i] = update;
-        if (count == WarmUp) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
+        allocatedAt[i] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Forgets the frames so far, to measure a new stretch of the run.</summary>
     public void Reset()
     {
         count = 0;
-        allocatedAtWarm = -1;
     }
 
     /// <summary>The time in seconds that the given fraction of the kept frames stay within, for one part of the frame.</summary>
@@ -85,8 +83,8 @@ public sealed class FrameTimes
         int n = Count;
         if (n < 10) return;
         // The session has closed its log by the time the window goes, so this goes to stderr.
-        string alloc = allocatedAtWarm < 0 ? "" :
-            $"; {GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm} bytes allocated on the main thread in the {count - warmFrame} frames after the first {WarmUp}";
+        long newest = allocatedAt[(count - 1) % Kept], oldest = allocatedAt[count <= Kept ? 0 : count % Kept];
+        string alloc = $"; {newest - oldest} bytes allocated on the main thread over the last {n - 1} of them";
         if (FirstFrameAfterLaunch >= 0) Console.Error.WriteLine($"First frame on screen {FirstFrameAfterLaunch * 1000:F0} ms after launch");
         Console.Error.WriteLine($"Frame times over the last {n} frames: median {Quantile(FramePart.Work, 0.5) * 1000:F2} ms " +
             $"(drawing {Quantile(FramePart.Present, 0.5) * 1000:F2} ms), 90th percentile {Quantile(FramePart.Work, 0.9) * 1000:F2} ms{alloc}");

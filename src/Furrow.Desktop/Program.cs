@@ -1,4 +1,5 @@
 using Furrow.Engine.Hosting;
+using Furrow.Engine.Storage;
 using Furrow.Game.Automation;
 using Furrow.Game.Core;
 using Furrow.Game.Replays;
@@ -44,6 +45,7 @@ public static class Program
         try
         {
             // Without a window the session runs on its headless backend.
+            if (!options.Headless) _ = Task.Run(SqliteSettingsStore.WarmUp);
             backend = options.Headless ? null : RaylibBackend.Create(options);
             using var session = new GameSession(options, backend);
             session.Boot();

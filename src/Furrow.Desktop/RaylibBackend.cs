@@ -7,6 +7,7 @@ using Furrow.Engine.Logging;
 using Furrow.Engine.Platform;
 using Furrow.Engine;
 using Furrow.Game.Automation;
+using Furrow.Game.Content.Art;
 
 namespace Furrow.Desktop;
 
@@ -29,20 +30,24 @@ public sealed class RaylibBackend : IHostBackend
     private RaylibBackend(LaunchOptions options)
     {
         NativeHeap.KeepFreedMemory();
+        // What the first frames need and no GL to make goes on workers while the window opens.
         var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
+        var cloudPixels = Task.Run(CloudNoise.Build);
+        var icon = Task.Run(WindowIcon.Paint);
+        _ = Task.Run(() => TitleArt.Splash);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
         if (!Raylib.IsWindowReady())
             throw new StartupException("the window could not be opened on this display; run with --headless to play without one", 3);
-        WindowIcon.Set();
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frames are paced here rather than by raylib, so the time spent on a frame can be told apart from the wait.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
-        scene = new SceneRenderer();
+        scene = new SceneRenderer(cloudPixels);
         ui = new UiRenderer(fontAtlas);
         audio = RaylibAudioOutput.Open();
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
@@ -131,8 +136,9 @@ public sealed class RaylibBackend : IHostBackend
         display.Update(world.Display);
         if (!mappingsLoaded)
         {
-            // Here rather than at start-up, so the log of the run has the line.
+            // Here rather than at start-up, so the log of the run has the lines.
             mappingsLoaded = true;
+            foreach (var line in ui.FontLines) Log.Write(line.Level, line.Message);
             input.LoadMappings(dataDir);
         }
         if (fullscreenKeyRequested)

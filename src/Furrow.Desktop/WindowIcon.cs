@@ -7,9 +7,12 @@ namespace Furrow.Desktop;
 /// <summary>Gives the window the game's icon, painted by the game's own art code.</summary>
 internal static class WindowIcon
 {
-    public static void Set()
+    /// <summary>The icon as PNG bytes; painting it needs no window, so a worker can do it while the window opens.</summary>
+    public static byte[] Paint() => SpritePng.Encode(AppIcon.Draw(64));
+
+    public static void Set(byte[] png)
     {
-        var image = Raylib.LoadImageFromMemory(".png", SpritePng.Encode(AppIcon.Draw(64)));
+        var image = Raylib.LoadImageFromMemory(".png", png);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }

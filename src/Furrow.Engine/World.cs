@@ -26,8 +26,9 @@ public sealed class World : IDisposable
     [ThreadStatic] private static World? current;
     private static int localTypes;
     private object?[] locals = new object?[16];
-    private List<GameObject> pendingDestroy = new();
-    private List<GameObject> destroying = new();
+    // Room for a busy frame's destroys from the start (a checkpoint takes its zone and the guide arrow with it).
+    private List<GameObject> pendingDestroy = new(64);
+    private List<GameObject> destroying = new(64);
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private Scene? scratchScene;
     private bool disposed;

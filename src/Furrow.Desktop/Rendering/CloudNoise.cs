@@ -15,9 +15,9 @@ internal static unsafe class CloudNoise
     private const int Size = 512;
     private const int Octaves = 4;
 
-    public static Texture2D Load()
+    /// <param name="pixels">What <see cref="Build"/> made (it needs no GL, so a worker can make it).</param>
+    public static Texture2D Load(byte[] pixels)
     {
-        var pixels = Build();
         Texture2D tex;
         fixed (byte* p = pixels)
         {

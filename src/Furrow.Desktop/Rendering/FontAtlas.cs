@@ -16,8 +16,11 @@ internal sealed class FontAtlas
     public required int Width { get; init; }
     public required int Height { get; init; }
 
-    /// <summary>Coverage, one byte a texel, row by row.</summary>
-    public required byte[] Alpha { get; init; }
+    /// <summary>Coverage, one byte a texel, row by row; empty once <see cref="ForgetPixels"/> has run.</summary>
+    public required byte[] Alpha { get; set; }
+
+    /// <summary>Lets the coverage go once the texture holds it (15 MB that the GL keeps its own copy of).</summary>
+    public void ForgetPixels() => Alpha = [];
 
     public required GlyphTable Small { get; init; }
     public required GlyphTable Large { get; init; }

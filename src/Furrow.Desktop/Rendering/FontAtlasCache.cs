@@ -30,13 +30,17 @@ internal static class FontAtlasCache
         try
         {
             using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
-            if (reader.ReadString() != Magic || reader.ReadString() != key) return null;
+            if (reader.ReadString() != Magic || reader.ReadString() != key)
+            {
+                Log.Info("The cached font atlas was made from another font, set of characters or format; building it again.");
+                return null;
+            }
             int width = reader.ReadInt32(), height = reader.ReadInt32(), whiteX = reader.ReadInt32(), whiteY = reader.ReadInt32();
-            if (width <= 0 || height <= 0 || width > 16384 || height > 16384) return null;
+            if (width <= 0 || height <= 0 || width > 16384 || height > 16384) return Damaged("bad size");
             var tables = new GlyphTable[4];
             for (int t = 0; t < 4; t++) tables[t] = ReadTable(reader, width, height);
             var alpha = reader.ReadBytes(width * height);
-            if (alpha.Length != width * height) return null;
+            if (alpha.Length != width * height) return Damaged("cut short");
             return new FontAtlas
             {
                 Width = width, Height = height, Alpha = alpha, WhiteX = whiteX, WhiteY = whiteY,
@@ -48,6 +52,12 @@ internal static class FontAtlasCache
             Log.Warning($"The cached font atlas could not be read ({e.Message}); building it again.");
             return null;
         }
+    }
+
+    private static FontAtlas? Damaged(string why)
+    {
+        Log.Warning($"The cached font atlas could not be read ({why}); building it again.");
+        return null;
     }
 
     private static GlyphTable ReadTable(BinaryReader reader, int width, int height)

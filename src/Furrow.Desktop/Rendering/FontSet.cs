@@ -38,23 +38,38 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
     public System.Numerics.Vector2 WhiteUv { get; }
 
     /// <summary>
-    /// Starts reading (or building) the atlas on a worker: it needs no window, so it can go on while the window
-    /// and the GL come up. Null when no TrueType font is installed or it cannot be read.
+    /// Starts reading (or building) the atlas and making its texture's levels on a worker: it needs no window, so
+    /// it goes on while the window and the GL come up. Null when no TrueType font is installed or it cannot be read.
     /// </summary>
     /// <param name="cacheDir">Where the built atlas is kept between runs; null keeps nothing.</param>
-    public static Task<FontAtlas?> Prepare(string? cacheDir) => Task.Run(() =>
+    public static Task<PreparedFontAtlas> Prepare(string? cacheDir) => Task.Run(() =>
     {
-        string? path = UiTypeface.Find();
-        return path is null ? null : LoadAtlas(path, cacheDir);
+        var lines = new List<LogEntry>();
+        Action<LogEntry> keep = lines.Add;
+        Log.AddSink(keep);
+        try
+        {
+            string? path = UiTypeface.Find();
+            if (path is null || LoadAtlas(path, cacheDir) is not { } atlas) return new PreparedFontAtlas(null, null, lines);
+            var pixels = AlphaTexture.Make(atlas.Alpha, atlas.Width, atlas.Height);
+            atlas.ForgetPixels();
+            return new PreparedFontAtlas(atlas, pixels, lines);
+        }
+        finally { Log.RemoveSink(keep); }
     });
 
+    /// <summary>What reading or building the atlas logged, and whether the built-in font stands in: for the run's log.</summary>
+    public IReadOnlyList<LogEntry> StartupLines { get; }
+
     /// <param name="prepared">The atlas from <see cref="Prepare"/>; uploaded here, on the GL's thread.</param>
-    public FontSet(Task<FontAtlas?> prepared)
+    public FontSet(Task<PreparedFontAtlas> prepared)
     {
-        atlas = prepared.GetAwaiter().GetResult();
-        if (atlas is not null)
+        var ready = prepared.GetAwaiter().GetResult();
+        var lines = new List<LogEntry>(ready.Lines);
+        atlas = ready.Atlas;
+        if (atlas is not null && ready.Pixels is { } pixels)
         {
-            var tex = AlphaTexture.Load(atlas.Alpha, atlas.Width, atlas.Height);
+            var tex = pixels.Upload();
             owned = tex.Id != 0;
             small = atlas.Small.ToFont(tex);
             large = atlas.Large.ToFont(tex);
@@ -65,7 +80,7 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
         }
         if (!owned)
         {
-            Log.Warning("No TrueType font found; the UI uses raylib's built-in font.");
+            lines.Add(new LogEntry(0, LogLevel.Warn, "No TrueType font found; the UI uses raylib's built-in font."));
             small = large = Raylib.GetFontDefault();
             var shapes = Raylib.GetShapesTexture();
             var rec = Raylib.GetShapesTextureRectangle();
@@ -74,6 +89,7 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
         }
         FillAdvances(small, smallAdvance);
         FillAdvances(large, largeAdvance);
+        StartupLines = lines;
     }
 
     /// <summary>The atlas from the cache, or built from the font file (and cached); null when the file is unusable.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
@@ -23,14 +21,5 @@ internal static unsafe class GlFlush
         if (finish != null) finish();
     }
 
-    private static delegate* unmanaged<void> Resolve(string function)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var f))
-                return (delegate* unmanaged<void>)f;
-        return null;
-    }
+    private static delegate* unmanaged<void> Resolve(string function) => (delegate* unmanaged<void>)GlLibrary.Find(function);
 }

@@ -17,8 +17,11 @@ internal sealed unsafe class MeshCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<int, Entry> entries = new(1024);
-    private readonly List<int> stale = new();
+    private readonly Dictionary<int, Entry> entries = new(4096);
+    private readonly List<int> stale = new(256);
+    // Entries made ahead, and given back when their mesh has long gone: a mesh first seen in play (a level's
+    // squares come into view as the tractor drives) takes one of these rather than allocating.
+    private readonly Stack<Entry> spare = new(Enumerable.Range(0, 2048).Select(_ => new Entry()));
     private int frame;
 
     /// <summary>The uploaded mesh with its local bounding box (centre and half size); false when it has nothing to draw.</summary>
@@ -26,7 +29,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh.Id, out var e))
         {
-            e = new Entry { Version = int.MinValue };
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
+            e.Version = int.MinValue;
+            e.Valid = false;
             entries.Add(mesh.Id, e);
         }
         if (e.Version != mesh.Version)
@@ -64,7 +69,8 @@ internal sealed unsafe class MeshCache : IDisposable
             }
             else if (!e.Valid && idle > 36_000) stale.Add(id);
         }
-        foreach (int id in stale) entries.Remove(id);
+        foreach (int id in stale)
+            if (entries.Remove(id, out var gone)) spare.Push(gone);
     }
 
     private static bool Upload(EngineMesh src, out RlMesh dst)

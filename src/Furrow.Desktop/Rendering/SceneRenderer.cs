@@ -129,7 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls and vertices of the last frame: sky, meshes and weather.</summary>
     public DrawStats Stats { get; } = new();
 
-    public SceneRenderer()
+    /// <param name="cloudPixels">The sky's noise, from <see cref="CloudNoise.Build"/> on a worker.</param>
+    public SceneRenderer(Task<byte[]> cloudPixels)
     {
         lit = new LitProgram(Shaders.LitVertex, instanced: false);
         litInstanced = new LitProgram(Shaders.LitInstancedVertex, instanced: true);
@@ -149,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyClouds = Raylib.GetShaderLocation(sky, "clouds");
         skyTime = Raylib.GetShaderLocation(sky, "time");
         skyNoise = Raylib.GetShaderLocation(sky, "cloudNoise");
-        cloudNoise = CloudNoise.Load();
+        cloudNoise = CloudNoise.Load(cloudPixels.GetAwaiter().GetResult());
         skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
     }
 

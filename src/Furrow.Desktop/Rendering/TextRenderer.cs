@@ -1,3 +1,4 @@
+using Furrow.Engine.Logging;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -34,9 +35,10 @@ internal sealed unsafe class TextRenderer : IDisposable
     private int frame;
 
     /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
-    public TextRenderer(Task<FontAtlas?> fontAtlas) => fonts = new FontSet(fontAtlas);
+    public TextRenderer(Task<PreparedFontAtlas> fontAtlas) => fonts = new FontSet(fontAtlas);
 
     public bool UsingFallbackFont => fonts.IsFallback;
+    public IReadOnlyList<LogEntry> FontLines => fonts.StartupLines;
     public uint AtlasId => fonts.AtlasId;
     public Vector2 WhiteUv => fonts.WhiteUv;
 

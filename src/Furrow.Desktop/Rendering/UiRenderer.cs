@@ -1,3 +1,4 @@
+using Furrow.Engine.Logging;
 using System.Numerics;
 using Raylib_cs;
 using Furrow.Engine.UI;
@@ -27,7 +28,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader shader;
 
     /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
-    public UiRenderer(Task<FontAtlas?> fontAtlas)
+    public UiRenderer(Task<PreparedFontAtlas> fontAtlas)
     {
         text = new TextRenderer(fontAtlas);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
@@ -38,6 +39,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const int BatchQuads = 16384;
 
     public bool UsingFallbackFont => text.UsingFallbackFont;
+
+    /// <summary>What loading the UI font logged before the run's log was open.</summary>
+    public IReadOnlyList<LogEntry> FontLines => text.FontLines;
 
     /// <summary>Draw calls and vertices of the last frame's UI.</summary>
     public DrawStats Stats { get; } = new();

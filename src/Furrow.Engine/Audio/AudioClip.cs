@@ -8,6 +8,8 @@ public sealed class AudioClip
 {
     private float[]? samples;
     private Func<float[]>? generate;
+    private readonly object making = new();
+    private Task? ahead;
 
     public AudioClip(string name, float[] samples, int sampleRate = AudioSystem.OutputRate)
     {
@@ -35,15 +37,30 @@ public sealed class AudioClip
     {
         get
         {
-            if (samples is null)
+            if (samples is not null) return samples;
+            // A worker may be making them (see MakeAhead): then this waits for that one making.
+            lock (making)
             {
-                var made = generate!();
-                if (made.Length != SampleCount) Array.Resize(ref made, SampleCount);
-                samples = made;
-                generate = null;
+                if (samples is null)
+                {
+                    var made = generate!();
+                    if (made.Length != SampleCount) Array.Resize(ref made, SampleCount);
+                    samples = made;
+                    generate = null;
+                }
             }
             return samples;
         }
+    }
+
+    /// <summary>
+    /// Starts making the samples on a worker, so that the first play (a music track's: several megabytes) does not
+    /// make them on the game's thread in the middle of a frame.
+    /// </summary>
+    public void MakeAhead()
+    {
+        if (samples is not null) return;
+        lock (making) ahead ??= Task.Run(() => _ = Samples);
     }
 
     public bool IsGenerated => samples is not null;

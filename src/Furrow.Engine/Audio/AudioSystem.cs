@@ -20,6 +20,12 @@ public sealed class AudioSystem
 
     public IAudioOutput? Output { get; set; }
 
+    /// <summary>Has a clip that is about to be heard made on a worker; a silent run (no output) never makes it.</summary>
+    public void MakeAhead(AudioClip clip)
+    {
+        if (Output is not null) clip.MakeAhead();
+    }
+
     /// <summary>The player's own volume levels, 0..1, on top of the listener volume: overall, music, effects.</summary>
     public AudioLevels Levels { get; } = new();
 

@@ -72,13 +72,15 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float delay)
     {
         var m = FindMethod(methodName) ?? throw new MissingMethodException(GetType().Name, methodName);
-        World.Current.Sequences.Start(this, DelayedCall(m, delay));
+        // Bound here, so the call itself, seconds later, allocates nothing (a reflected call does).
+        Action call = m.ReturnType == typeof(void) ? m.CreateDelegate<Action>(this) : () => m.Invoke(this, null);
+        World.Current.Sequences.Start(this, DelayedCall(call, delay));
     }
 
-    private IEnumerator DelayedCall(MethodInfo m, float delay)
+    private static IEnumerator DelayedCall(Action call, float delay)
     {
         yield return new WaitForSeconds(delay);
-        m.Invoke(this, null);
+        call();
     }
 
     private MethodInfo? FindMethod(string name) =>

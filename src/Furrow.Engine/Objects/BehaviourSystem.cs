@@ -103,8 +103,9 @@ internal sealed class BehaviourSystem
     /// <summary>An ordered list that tolerates removal while it is being walked.</summary>
     private sealed class RunList
     {
-        private readonly List<Behaviour?> items = new();
-        private readonly Dictionary<Behaviour, int> index = new(ReferenceEqualityComparer.Instance);
+        // Room for a level's behaviours from the start, so the first level does not grow them as it plays.
+        private readonly List<Behaviour?> items = new(512);
+        private readonly Dictionary<Behaviour, int> index = new(512, ReferenceEqualityComparer.Instance);
         private bool holes;
 
         public int Count => items.Count;

@@ -170,7 +170,14 @@ public sealed class GameObject : EngineObject
     {
         if (!IsAlive) return;
         if (ActiveInHierarchy) PropagateActivation(false);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        // Each child leaves the list as it goes, so the list is walked as it shrinks rather than copied.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count;)
+        {
+            var child = children[i];
+            child.GameObject.DestroyNow();
+            if (i < children.Count && children[i] == child) i++;
+        }
         foreach (var c in components) c.HandleDestroy();
         IsAlive = false;
         StructureChanged();

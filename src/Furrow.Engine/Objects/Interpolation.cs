@@ -11,7 +11,8 @@ public sealed class Interpolation
 {
     /// <summary>A move longer than this in one tick is a jump (a restart, a placement), drawn as it is.</summary>
     public const float JumpDistance = 8f;
-    private readonly List<Interpolated> objects = new();
+    // Room for the tractor, its load and a level's traffic from the start.
+    private readonly List<Interpolated> objects = new(128);
     private bool applied;
 
     internal void Add(Interpolated o)

@@ -9,12 +9,13 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingNext = new();
-    private readonly Dictionary<long, (Collider a, Collider b)> pairs = new();
-    private readonly List<long> ended = new();
-    private readonly List<int> triggers = new();
-    private readonly List<int> candidates = new();
+    // The contact sets have room for a busy level's contacts from the start: the first level does not grow them.
+    private HashSet<long> touching = new(64);
+    private HashSet<long> touchingNext = new(64);
+    private readonly Dictionary<long, (Collider a, Collider b)> pairs = new(64);
+    private readonly List<long> ended = new(64);
+    private readonly List<int> triggers = new(256);
+    private readonly List<int> candidates = new(256);
 
     /// <summary>
     /// Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).
@@ -88,14 +89,32 @@ public sealed class PhysicsWorld
     // Indices of the colliders that take part now, kept until an object is switched on or off, moved in the tree,
     // added or destroyed. A collider a trigger callback switches on is tested from the next frame.
     private readonly List<int> live = new();
+    private readonly List<Collider> liveBoxes = new();
     private int liveAt = -1, liveOf = -1;
+
+    /// <summary>
+    /// The colliders that take part now, in the order of <see cref="Colliders"/>: what a query over every box would
+    /// not skip as switched off. Read it again after switching objects on or off; it is renewed then.
+    /// </summary>
+    public IReadOnlyList<Collider> LiveColliderList
+    {
+        get
+        {
+            LiveColliders();
+            return liveBoxes;
+        }
+    }
 
     private List<int> LiveColliders()
     {
         if (liveAt == GameObject.StructureVersion && liveOf == colliders.Count) return live;
         live.Clear();
+        liveBoxes.Clear();
+        // Room for every collider at once, so the lists do not grow one step at a time as a level's objects wake.
+        live.EnsureCapacity(colliders.Count);
+        liveBoxes.EnsureCapacity(colliders.Count);
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsLive) live.Add(i);
+            if (colliders[i].IsLive) { live.Add(i); liveBoxes.Add(colliders[i]); }
         liveAt = GameObject.StructureVersion;
         liveOf = colliders.Count;
         return live;

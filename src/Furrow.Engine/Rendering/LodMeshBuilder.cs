@@ -32,6 +32,15 @@ public sealed class LodMeshBuilder
     public MeshBuilder Level(int level, Func<Vector3, Vector3>? move = null)
     {
         var result = new MeshBuilder();
+        var end = Builder.Position;
+        int vertices = end.Vertices, indices = end.Indices;
+        foreach (var (from, to, levels) in parts)
+        {
+            if ((levels & level) != 0) continue;
+            vertices -= to.Vertices - from.Vertices;
+            indices -= to.Indices - from.Indices;
+        }
+        result.MakeRoom(vertices, indices);
         var at = new MeshBuilder.Mark(0, 0);
         foreach (var (from, to, levels) in parts)
         {

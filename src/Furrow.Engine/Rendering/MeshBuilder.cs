@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Furrow.Engine.Rendering;
 
@@ -273,11 +274,24 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AppendRange(MeshBuilder other, Mark from, Mark to, Func<Vector3, Vector3>? move = null)
     {
-        int shift = Reserve(to.Vertices - from.Vertices) - from.Vertices;
-        for (int i = from.Vertices; i < to.Vertices; i++)
-            Add(move is null ? other.vertices[i] : move(other.vertices[i]), other.normals[i], other.colors[i]);
-        for (int i = from.Indices; i < to.Indices; i++) indices.Add((ushort)(other.indices[i] + shift));
+        int count = to.Vertices - from.Vertices;
+        int shift = Reserve(count) - from.Vertices;
+        var placed = CollectionsMarshal.AsSpan(other.vertices).Slice(from.Vertices, count);
+        if (move is null) vertices.AddRange(placed);
+        else foreach (var v in placed) vertices.Add(move(v));
+        normals.AddRange(CollectionsMarshal.AsSpan(other.normals).Slice(from.Vertices, count));
+        colors.AddRange(CollectionsMarshal.AsSpan(other.colors).Slice(from.Vertices, count));
+        foreach (var i in CollectionsMarshal.AsSpan(other.indices)[from.Indices..to.Indices]) indices.Add((ushort)(i + shift));
         return this;
+    }
+
+    /// <summary>Makes room for this many more vertices and indices, so that a known amount is added without regrowing.</summary>
+    public void MakeRoom(int moreVertices, int moreIndices)
+    {
+        vertices.EnsureCapacity(vertices.Count + moreVertices);
+        normals.EnsureCapacity(normals.Count + moreVertices);
+        colors.EnsureCapacity(colors.Count + moreVertices);
+        indices.EnsureCapacity(indices.Count + moreIndices);
     }
 
     /// <summary>Merges everything added so far into one mesh (with bounds computed).</summary>

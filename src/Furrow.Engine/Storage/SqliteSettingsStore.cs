@@ -14,11 +14,11 @@ public sealed class SqliteSettingsStore : SettingsStore
     public const string FileName = "settings.db";
     public const string BackupName = "settings.db.bak";
     private const int OpenWaitSeconds = 2;
-    private const int WriteWaitSeconds = 1;
     private const long RetryMilliseconds = 5000;
 
     private readonly bool readOnly;
     private SqliteConnection? connection;
+    private SqliteRowWriter? writer;
     private StoreFaultKind? fault;
     private string? problem;
     private bool readFromDisk;
@@ -64,6 +64,24 @@ public sealed class SqliteSettingsStore : SettingsStore
         }
         connection = c;
         if (startUp) RefreshBackup();
+    }
+
+    /// <summary>
+    /// Loads SQLite and readies its code paths on a throw-away database in memory, so that opening the real store
+    /// a moment later is quick: a program calls it on a worker while its window opens. Never fails.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+            c.Open();
+            Exec(c, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+            using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check;";
+            check.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or DllNotFoundException) { }
     }
 
     /// <summary>Opens, checks and reads the file; null on success, else what stood in the way.</summary>
@@ -295,9 +313,7 @@ public sealed class SqliteSettingsStore : SettingsStore
     /// <summary>The file went bad under a running game: memory holds every value, so a fresh file gets them all.</summary>
     private void Reopen(Exception error)
     {
-        connection?.Close();
-        connection?.Dispose();
-        connection = null;
+        CloseConnection();
         SqliteConnection.ClearAllPools();
         Log.Error($"Settings store {FileName} is damaged ({OneLine(error)}).");
         foreach (var key in Values.Keys) Dirty.Add(key);
@@ -310,30 +326,18 @@ public sealed class SqliteSettingsStore : SettingsStore
 
     private void WritePending(SqliteConnection c)
     {
-        using var tx = c.BeginTransaction();
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = WriteWaitSeconds;
-        cmd.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        var pKey = cmd.Parameters.Add("$key", SqliteType.Text);
-        var pKind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-        var pValue = cmd.Parameters.Add("$value", SqliteType.Blob);
-        foreach (var key in Dirty)
-        {
-            var v = Values[key];
-            pKey.Value = key;
-            pKind.Value = (int)v.Kind;
-            pValue.Value = v.Kind switch
-            {
-                StoredKind.Int => (object)(long)v.Int,
-                StoredKind.Float => (double)v.Float,
-                _ => v.Text,
-            };
-            pValue.SqliteType = v.Kind switch { StoredKind.Int => SqliteType.Integer, StoredKind.Float => SqliteType.Real, _ => SqliteType.Text };
-            cmd.ExecuteNonQuery();
-        }
-        tx.Commit();
+        writer ??= new SqliteRowWriter(c);
+        writer.Write(Dirty, Values);
+    }
+
+    /// <summary>Lets the connection go, with the writer's statements first.</summary>
+    private void CloseConnection()
+    {
+        writer?.Dispose();
+        writer = null;
+        connection?.Close();
+        connection?.Dispose();
+        connection = null;
     }
 
     /// <summary>SQLite reports a full disk as an I/O error when it cannot even make its side files.</summary>
@@ -352,11 +356,6 @@ public sealed class SqliteSettingsStore : SettingsStore
     public override void Dispose()
     {
         SaveNow();
-        if (connection is not null)
-        {
-            connection.Close();
-            connection.Dispose();
-            connection = null;
-        }
+        CloseConnection();
     }
 }

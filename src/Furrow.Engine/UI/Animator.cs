@@ -14,7 +14,18 @@ public sealed class Animator : Behaviour
 {
     private float t;
 
-    public UIAnimation Clip { get; set; } = UIAnimation.Pop;
+    private UIAnimation clip = UIAnimation.Pop;
+
+    public UIAnimation Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+            // A fade's group is there from the start, so its first showing (a checkpoint's) allocates nothing.
+            if (value is UIAnimation.FadeIn or UIAnimation.FadeOut && GameObject is { } go && GetComponent<CanvasGroup>() is null) go.AddComponent<CanvasGroup>();
+        }
+    }
     public float Duration { get; set; } = 0.4f;
     public bool Loop { get; set; }
     public bool UnscaledTime { get; set; } = true;

@@ -14,8 +14,9 @@ public readonly record struct UIDrawItem(Graphic Graphic, Rect Clip, float Alpha
 public sealed class UISystem
 {
     private readonly List<Canvas> canvases = new();
-    private readonly List<UIDrawItem> drawList = new();
-    private readonly List<(Transform t, Vector2 min, Vector2 size, Rect clip, float alpha)> deferred = new();
+    // Room for a full HUD from the start, so the first level's first showing of it does not grow the lists.
+    private readonly List<UIDrawItem> drawList = new(1024);
+    private readonly List<(Transform t, Vector2 min, Vector2 size, Rect clip, float alpha)> deferred = new(64);
     private readonly List<Mapping> deferredMaps = new();
     private Button? pressed;
     private int screenW = 1280, screenH = 720;

@@ -34,11 +34,16 @@ public sealed class ChangeAds : Behaviour
 
     public void CloseAd(GameObject obj) => obj.SetActive(false);
 
+    // One wait for every round, so that the ad's rounds allocate nothing.
+    private readonly WaitForSecondsRealtime round = new(4f);
+
     public IEnumerator ChangeAdsCo()
     {
-        AdChange();
-        yield return new WaitForSecondsRealtime(4f);
-        StartCoroutine(ChangeAdsCo());
+        while (true)
+        {
+            AdChange();
+            yield return round;
+        }
     }
 
     public void AdChange()

@@ -13,7 +13,9 @@ public sealed class LogMemory
     private const int MaxDistinct = 16384;
 
     private readonly LogEntry[] ring;
-    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    // Room for the distinct messages of many levels from the start, so that a new message does not regrow the set
+    // in the middle of play.
+    private readonly HashSet<string> seen = new(2048, StringComparer.Ordinal);
     private int start, count;
 
     public LogMemory(int capacity = Capacity) => ring = new LogEntry[Math.Max(1, capacity)];

@@ -6,6 +6,7 @@ using Furrow.Game.Ads;
 using Furrow.Game.Core;
 using Furrow.Game.Options;
 using Furrow.Game.Replays;
+using Furrow.Packages.Ads;
 using Furrow.Packages.Vehicles;
 
 namespace Furrow.Game.Automation;
@@ -56,6 +57,9 @@ public sealed class ReplayPlayer
         if (over) return false;
         if (!entered)
         {
+            // The boot's app-open ad (when the run was online) was closed by the player before the run began; left
+            // up, it would take the run's clicks. It goes as soon as the menu is up, as a player closes it.
+            if (world.Scenes.IsLoaded(SceneNames.HomeMenu)) AdNetwork.CloseFullScreenAd();
             if (!ReadyToEnter())
             {
                 if (world.Time.RealtimeSinceStartup > BootTimeout) return Stop("the game did not reach the menu");

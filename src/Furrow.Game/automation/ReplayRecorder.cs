@@ -20,6 +20,11 @@ public sealed class ReplayRecorder
     private readonly ReplayLibrary library;
     private readonly ReplayTick tick = new();
     private TickEncoder? encoder;
+
+    // Room for about eleven minutes of driving (some 12 bytes a tick), made once for the session: the recording
+    // of a run then never allocates in its frames.
+    private const int RunBytes = 512 * 1024;
+    private TickEncoder? spareEncoder;
     private ReplayHeader? header;
     private GameObject? owner;
     private Game_Controller? controller;
@@ -87,7 +92,8 @@ public sealed class ReplayRecorder
         };
         owner = runOwner;
         controller = runOwner.GetComponent<Game_Controller>();
-        encoder = new TickEncoder();
+        encoder = spareEncoder ??= new TickEncoder(RunBytes);
+        encoder.Restart();
         firstTick = true;
         // This tick's input was taken before anyone knew a run would begin in it.
         world.Input.CaptureTo(tick.Input);

@@ -8,6 +8,7 @@ using Furrow.Game.Core;
 using Furrow.Game.Options;
 using Furrow.Game.Replays;
 using Furrow.Game.Widgets;
+using Furrow.Packages.Consent;
 
 namespace Furrow.Game.Automation;
 
@@ -98,10 +99,13 @@ public sealed class ReplayWatch : IDisposable
         }
     }
 
-    // While the watched world boots and runs ahead to the run's start, the player sees this rather than the menu.
+    // While the watched world boots and runs ahead to the run's start, the player sees this rather than the menu,
+    // and over the ads that boot shows (an app-open ad when the run was online), so it sits above their overlay.
+    private const int CoverOrder = ConsentDialog.SortOrder + 1;
+
     private static GameObject Cover()
     {
-        var canvas = Ui.Canvas("Replay Loading Canvas", 44);
+        var canvas = Ui.Canvas("Replay Loading Canvas", CoverOrder);
         World.Current.DontDestroyOnLoad(canvas);
         var dim = Ui.Blocker(canvas.Transform, "ReplayLoadingCover", 1f);
         Ui.Label(dim.Transform, "ReplayLoading Text", "LOADING REPLAY...", 46, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 70));

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Furrow.Engine.Objects;
 using Furrow.Engine.Timing;
@@ -28,32 +27,34 @@ public sealed class TextBubbleEffect : Behaviour
     {
         if (uiText is null) return;
         uiText.Value = newValue;
-        if (!isAnimating) StartCoroutine(PlayBubbleEffect());
+        if (isAnimating) return;
+        // Counted on in Update rather than in a coroutine, so that a checkpoint's pulse allocates nothing.
+        isAnimating = true;
+        elapsed = 0;
+        Pulse();
     }
 
-    private IEnumerator PlayBubbleEffect()
+    private float elapsed;
+
+    protected override void Update()
     {
-        isAnimating = true;
+        if (isAnimating) Pulse();
+    }
+
+    /// <summary>One frame of the pulse: up to <see cref="maxScale"/> in the first half, back in the second.</summary>
+    private void Pulse()
+    {
         float half = bubbleDuration / 2f;
-        float elapsed = 0;
-        while (elapsed < half)
+        elapsed += Time.DeltaTime;
+        if (elapsed >= 2 * half)
         {
-            elapsed += Time.DeltaTime;
-            float t = Math.Clamp(elapsed / half, 0f, 1f);
-            float s = originalScale.X + (maxScale - originalScale.X) * t;
-            Transform.LocalScale = new Vector3(s);
-            yield return null;
+            Transform.LocalScale = originalScale;
+            isAnimating = false;
+            return;
         }
-        elapsed = 0;
-        while (elapsed < half)
-        {
-            elapsed += Time.DeltaTime;
-            float t = Math.Clamp(elapsed / half, 0f, 1f);
-            float s = maxScale + (originalScale.X - maxScale) * t;
-            Transform.LocalScale = new Vector3(s);
-            yield return null;
-        }
-        Transform.LocalScale = originalScale;
-        isAnimating = false;
+        bool growing = elapsed < half;
+        float t = Math.Clamp((growing ? elapsed : elapsed - half) / half, 0f, 1f);
+        float s = growing ? originalScale.X + (maxScale - originalScale.X) * t : maxScale + (originalScale.X - maxScale) * t;
+        Transform.LocalScale = new Vector3(s);
     }
 }

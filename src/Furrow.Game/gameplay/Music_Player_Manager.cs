@@ -1,4 +1,5 @@
 using Furrow.Engine.Audio;
+using Furrow.Engine;
 using Furrow.Engine.Objects;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
@@ -37,6 +38,8 @@ public sealed class Music_Player_Manager : Behaviour
         if (mp3TextAnim is not null) mp3TextAnim.Enabled = true;
         PlayStored();
         Keys.Mp3MusicNo.Set(Advance(Keys.Mp3MusicNo.Get()));
+        // The next level plays the next track: made now, it is ready when that level starts.
+        if (Music.Length > 0) World.Current.Audio.MakeAhead(Music[StoredIndex.Safe(Keys.Mp3MusicNo.Get(), Music.Length, "music track")]);
     }
 
     public void Play_Resume()

@@ -8,14 +8,28 @@ namespace Furrow.Game.Replays;
 public sealed class TickEncoder
 {
     internal const byte Keys = 1, Pad = 2, Axes = 4, Pointer = 8, Text = 16, Vehicle = 32, Focus = 64;
-    private readonly MemoryStream buffer = new();
+    private readonly MemoryStream buffer;
     private readonly BinaryWriter w;
     private readonly ReplayTick last = new();
     private int unchanged;
 
-    public TickEncoder() => w = new BinaryWriter(buffer);
+    /// <param name="capacity">Bytes to make room for at once, so that a run of that size never regrows the buffer.</param>
+    public TickEncoder(int capacity = 0)
+    {
+        buffer = new MemoryStream(capacity);
+        w = new BinaryWriter(buffer);
+    }
 
     public int Count { get; private set; }
+
+    /// <summary>Starts a new stream in the same buffer, as a fresh encoder would.</summary>
+    public void Restart()
+    {
+        buffer.SetLength(0);
+        last.CopyFrom(new ReplayTick());
+        unchanged = 0;
+        Count = 0;
+    }
 
     public void Add(ReplayTick t)
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Furrow.Engine.Logging;
 using Furrow.Engine;
 using Furrow.Game.Content.Art;
+using Furrow.Game.Core;
 using Furrow.Game.Content.Models;
 using Furrow.Game.Content.Sound;
 using Furrow.Game.Content.World;
@@ -26,20 +27,37 @@ public static class ContentWarmUp
     {
         if (running is not null) return;
         var world = World.Current;
+        int track = Keys.Mp3MusicNo.Get();
+        // The places of the mode played last come first: a level asked for before the warm-up is done is most
+        // likely one of them, and it then shares the cores with the level's other content, not with every place.
+        int mode = Keys.MyMode.Get();
+        string[] first = [Places.ForLevel(mode, 0), Places.ForLevel(mode, 1)];
         running = Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
             try
             {
-                foreach (var def in Places.All) PlaceArt.Get(def.Key);
-                foreach (var _ in LevelTable.All()) { }
-                Icons.Prepare();
-                ControlArt.Prepare();
-                TractorModels.Prepare();
-                TrailerModels.Prepare();
-                CargoModels.Prepare();
-                TrafficCarModels.Prepare();
-                GameSounds.Prepare();
+                // All side by side: the parts are independent, and a level asked for early waits only for its own.
+                Parallel.Invoke(
+                [
+                    .. first.Select(key => (Action)(() => PlaceArt.Get(key))),
+                    () => { foreach (var _ in LevelTable.All()) { } },
+                    Icons.Prepare,
+                    ControlArt.Prepare,
+                    TractorModels.Prepare,
+                    TrailerModels.Prepare,
+                    CargoModels.Prepare,
+                    TrafficCarModels.Prepare,
+                    GameSounds.Prepare,
+                ]);
+                Parallel.ForEach(Places.All, def => PlaceArt.Get(def.Key));
+                // The track the first level starts with: heard at once, so made before it is asked for.
+                world.Audio.MakeAhead(GameSounds.MusicTrack((uint)track < GameSounds.TrackCount ? track : 0));
+                // The menu's portraits and mode cards, one after another once the rest is made: painted while the
+                // menu is built, they held that frame for half a second.
+                for (int i = 0; i < Avatars.Count; i++) Avatars.Get(i);
+                for (int m = 0; m < ModeArt.Modes; m++) ModeArt.Card(m);
+                _ = ModeArt.LockOverlay;
             }
             catch (Exception e)
             {

@@ -41,6 +41,10 @@ public static class EnvironmentScenes
     private static void Build(EnvironmentLook look, string highway, string offroad)
     {
         Light(look);
+        // Either place may still be unbuilt (a load before the warm-up is done): both are then built at once.
+        var offroadBuilt = Task.Run(() => PlaceArt.Get(offroad));
+        PlaceArt.Get(highway);
+        offroadBuilt.Wait();
         var activator = new GameObject("EnvironmentActivator").AddComponent<EnvironmentActivator>();
         activator.HighwayEnv = Place(highway, "HighwayEnv");
         activator.OffroadNewEnv = Place(offroad, "OffroadNewEnv");

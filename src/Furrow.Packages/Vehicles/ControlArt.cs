@@ -36,7 +36,8 @@ public static class ControlArt
     {
         var frames = new Sprite[WheelFrames];
         const int n = 176;
-        for (int f = 0; f < WheelFrames; f++)
+        // The frames are independent: painted side by side, so a level that asks before the warm-up has made them waits less.
+        Parallel.For(0, WheelFrames, f =>
         {
             var s = new Sprite("Steering Wheel " + f, n, n);
             float turn = f * MathF.Tau / WheelFrames;
@@ -70,7 +71,7 @@ public static class ControlArt
                     if (col.A > 0) s.SetPixel(x, y, col);
                 }
             frames[f] = s;
-        }
+        });
         return frames;
     }
 

@@ -202,7 +202,7 @@ public sealed class VehicleCamera : Behaviour
 
     private static bool InsideSolid(Vector3 p, GameObject vehicle)
     {
-        var colliders = World.Current.Physics.Colliders;
+        var colliders = World.Current.Physics.LiveColliderList;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

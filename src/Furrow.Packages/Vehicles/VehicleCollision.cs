@@ -26,7 +26,7 @@ public static class VehicleCollision
         normal = Vector3.Zero;
         hit = null;
         bool any = false;
-        var colliders = World.Current.Physics.Colliders;
+        var colliders = World.Current.Physics.LiveColliderList;
         float reach = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
         for (int pass = 0; pass < 3; pass++)
         {
@@ -56,7 +56,7 @@ public static class VehicleCollision
     /// <summary>Whether any solid box overlaps the footprint (no push).</summary>
     public static bool Overlaps(Vector3 center, Vector3 forward, Vector3 right, float halfWidth, float halfLength, float baseY, float topY, GameObject ignore)
     {
-        var colliders = World.Current.Physics.Colliders;
+        var colliders = World.Current.Physics.LiveColliderList;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

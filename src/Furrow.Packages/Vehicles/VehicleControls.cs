@@ -30,7 +30,8 @@ public sealed class VehicleControls : Behaviour
     private bool gasHeld, brakeHeld, leftHeld, rightHeld, wheelHeld;
     private readonly List<Image> gasImages = new(), brakeImages = new();
     private Image? leftImage, rightImage;
-    private readonly Dictionary<Image, Color> restColors = new();
+    // Room for every control from the start: the first press of each does not grow it.
+    private readonly Dictionary<Image, Color> restColors = new(8);
     private float wheelAngle, lastPointerAngle, tilt;
     private Image? wheelImage;
     private UIRect? tiltMarker;

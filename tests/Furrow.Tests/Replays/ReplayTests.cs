@@ -49,6 +49,45 @@ public class ReplayTests
         Assert.Equal(coins, store.GetInt("TotalCoins").ToString());
     }
 
+    // Online, the boot shows an app-open ad that the player closed before the run; the replay's boot shows it too,
+    // and it must not be left up to swallow the run's clicks (here the pause and its Resume).
+    [Fact]
+    public void An_online_run_replays_to_the_same_log_and_place_with_the_boots_app_open_ad_gone()
+    {
+        using var recordDir = new TempDir();
+        using var replayDir = new TempDir();
+        var recorded = ReplayRun.Record(recordDir.Path, """
+            waitfor scene Home_Menu 60
+            waitfor active AdClose 20
+            click AdClose
+            wait 1
+            load level 0 2
+            wait 4.5
+            key down W
+            wait 2
+            key up W
+            key tap Escape
+            waitfor active FullScreenAd 10
+            waitfor active AdClose 10
+            click AdClose
+            waitfor active Resume 10
+            click Resume
+            key down W
+            wait 3
+            key up W
+            wait 1
+            quit
+            """, online: true);
+        Assert.Equal(0, recorded.ExitCode);
+        bool adAtEntry = false;
+        var replayed = ReplayRun.Replay(replayDir.Path, recorded.Saved!, eachFrame: s =>
+            adAtEntry |= s.Replay is { Entered: true, Played: < 2 } && s.World.Find("FullScreenAd") is not null);
+        Assert.Equal(0, replayed.ExitCode);
+        Assert.False(adAtEntry);
+        Assert.Equal(recorded.LogFromStart, replayed.LogFromStart);
+        Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
+    }
+
     [Fact]
     public void A_level_entered_through_the_menu_and_left_by_next_replays_to_the_same_store_log_and_place()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
@@ -31,7 +32,8 @@ public static class Icons
         ("Trailer", DrawTrailer), ("Cargo", DrawCargo), ("Rain", DrawRain), ("Snow", DrawSnow),
     ];
 
-    private static readonly Dictionary<string, Sprite> cache = new();
+    // One painting per icon; a caller that asks for one being painted waits for that one only.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new();
 
     public static Sprite Pause => Get(nameof(Pause));
     public static Sprite Play => Get(nameof(Play));
@@ -83,20 +85,14 @@ public static class Icons
     /// <summary>The icon with the given name, painted on first use.</summary>
     public static Sprite Get(string name)
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(name, out var s)) return s;
-            var entry = Array.Find(table, t => t.Name == name);
-            if (entry.Draw is null) throw new KeyNotFoundException($"No icon named '{name}'.");
-            return cache[name] = Compose(name, entry.Draw);
-        }
+        if (cache.TryGetValue(name, out var made)) return made.Value;
+        var entry = Array.Find(table, t => t.Name == name);
+        if (entry.Draw is null) throw new KeyNotFoundException($"No icon named '{name}'.");
+        return cache.GetOrAdd(name, new Lazy<Sprite>(() => Compose(name, entry.Draw))).Value;
     }
 
-    /// <summary>Paints every icon now (safe from any thread).</summary>
-    public static void Prepare()
-    {
-        foreach (var (name, _) in table) Get(name);
-    }
+    /// <summary>Paints every icon now, side by side (safe from any thread).</summary>
+    public static void Prepare() => Parallel.ForEach(table, t => Get(t.Name));
 
     /// <summary>Paints a fresh copy of an icon without touching the cache.</summary>
     internal static Sprite PaintFresh(string name) => Compose(name, Array.Find(table, t => t.Name == name).Draw);

@@ -7,9 +7,10 @@ namespace Furrow.Game.Content.Art;
 /// <summary>The splash and loading pictures: a tractor crossing furrowed fields at sunrise.</summary>
 public static class TitleArt
 {
-    private static Sprite? splash;
+    // Made once, by whichever thread asks first (the window paints it on a worker while it opens).
+    private static readonly Lazy<Sprite> splash = new(() => PaintSplash(640, 360));
 
-    public static Sprite Splash => splash ??= PaintSplash(640, 360);
+    public static Sprite Splash => splash.Value;
 
     private static Sprite PaintSplash(int w, int h)
     {

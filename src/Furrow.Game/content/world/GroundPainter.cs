@@ -30,7 +30,7 @@ internal sealed class GroundPainter(PlaceCanvas canvas) : PlacePainter(canvas)
             }
     }
     /// <summary>Cells of the horizon meshes' ground, in cells of the terrain grid.</summary>
-    private const int CoarseStep = 2;
+    public const int CoarseStep = 2;
 
     /// <summary>
     /// The ground of the horizon meshes: cells of <see cref="CoarseStep"/> terrain cells, split along the same

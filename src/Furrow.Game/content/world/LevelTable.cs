@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Furrow.Game.Core;
@@ -140,20 +141,16 @@ public static partial class LevelTable
 
     public static int LevelCount(int mode) => GameModes.LevelCount(mode);
 
-    private static readonly Dictionary<(int, int), LevelPlan> cache = new();
-    private static readonly object gate = new();
+    // One making per level, and levels made side by side: each place's scenery asks for its own levels (its
+    // clearings), so one lock over them all made every place wait for every level.
+    private static readonly ConcurrentDictionary<(int, int), Lazy<LevelPlan>> cache = new();
 
     public static LevelPlan Get(int mode, int number)
     {
-        lock (gate)
-        {
-            if (cache.TryGetValue((mode, number), out var plan)) return plan;
-            var row = Array.Find(Rows, r => r.Mode == mode && r.Level == number)
-                ?? throw new ArgumentOutOfRangeException(nameof(number), $"No level {number} in mode {mode}");
-            plan = Make(row);
-            cache[(mode, number)] = plan;
-            return plan;
-        }
+        if (cache.TryGetValue((mode, number), out var made)) return made.Value;
+        var row = Array.Find(Rows, r => r.Mode == mode && r.Level == number)
+            ?? throw new ArgumentOutOfRangeException(nameof(number), $"No level {number} in mode {mode}");
+        return cache.GetOrAdd((mode, number), new Lazy<LevelPlan>(() => Make(row))).Value;
     }
 
     public static IEnumerable<LevelPlan> Mode(int mode)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Furrow.Engine.Rendering;
 
@@ -27,17 +28,12 @@ public sealed class PlaceArt
     // Levels of detail of a square's meshes, as the painters mark their parts.
     private const int NearLevel = 1, FarLevel = 2, HorizonLevel = 4;
 
-    private static readonly Dictionary<string, PlaceArt> cache = new();
-    private static readonly object gate = new();
+    // One build per place; a caller that asks for a place being built waits for that build only, so two places
+    // (a level's highway and its offroad, or the warm-up's and a load's) are built side by side.
+    private static readonly ConcurrentDictionary<string, Lazy<PlaceArt>> cache = new();
 
-    public static PlaceArt Get(string key)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(key, out var art)) cache[key] = art = new PlaceArt(PlaceLayout.Get(key));
-            return art;
-        }
-    }
+    public static PlaceArt Get(string key) =>
+        cache.GetOrAdd(key, k => new Lazy<PlaceArt>(() => new PlaceArt(PlaceLayout.Get(k)))).Value;
 
     public PlaceLayout Layout { get; }
     public List<Mesh> Chunks { get; } = new();
@@ -53,15 +49,13 @@ public sealed class PlaceArt
     public int FarVertexCount { get; private set; }
     public int HorizonVertexCount { get; private set; }
 
-    private readonly GroundPainter ground;
-
     private PlaceArt(PlaceLayout layout)
     {
         Layout = layout;
         var canvas = new PlaceCanvas(layout, LevelTable.Clearings(layout.Def.Key));
         Solids = canvas.Solids;
         Lanes = canvas.Lanes;
-        ground = new GroundPainter(canvas);
+        var ground = new GroundPainter(canvas);
         var roads = new RoadPainter(canvas);
         var water = new WaterPainter(canvas);
         var farms = new FarmPainter(canvas);
@@ -84,24 +78,31 @@ public sealed class PlaceArt
         ground.BuildCoarseTerrain();
         roads.BuildLanes();
 
+        // The squares are put together side by side: each reads only its own builder.
         var builders = canvas.Builders;
-        for (int i = 0; i < builders.Length; i++)
+        var squares = new (Mesh near, Mesh far, Mesh horizon)?[builders.Length];
+        Parallel.For(0, builders.Length, i =>
         {
-            if (builders[i].VertexCount == 0) continue;
+            if (builders[i].VertexCount == 0) return;
             string name = $"{layout.Def.Key} {i % canvas.ChunksPerSide}-{i / canvas.ChunksPerSide}";
             var near = builders[i].Level(NearLevel);
             var far = builders[i].Level(FarLevel);
             var horizon = builders[i].Level(HorizonLevel, ground.LiftOverCoarseGround).Append(canvas.HorizonGround[i]);
-            VertexCount += near.VertexCount;
-            FarVertexCount += far.VertexCount;
-            HorizonVertexCount += horizon.VertexCount;
-            Chunks.Add(near.ToMesh(name));
-            ChunkLods.Add([new MeshLod(FarDistance, far.ToMesh(name + " far")), new MeshLod(HorizonDistance, horizon.ToMesh(name + " horizon"))]);
+            squares[i] = (near.ToMesh(name), far.ToMesh(name + " far"), horizon.ToMesh(name + " horizon"));
+        });
+        foreach (var square in squares)
+        {
+            if (square is not var (near, far, horizon)) continue;
+            VertexCount += near.Vertices.Length;
+            FarVertexCount += far.Vertices.Length;
+            HorizonVertexCount += horizon.Vertices.Length;
+            Chunks.Add(near);
+            ChunkLods.Add([new MeshLod(FarDistance, far), new MeshLod(HorizonDistance, horizon)]);
         }
     }
 
     /// <summary>The horizon meshes' ground height at (x, z).</summary>
-    public float CoarseHeightAt(float x, float z) => ground.CoarseHeightAt(x, z);
+    public float CoarseHeightAt(float x, float z) => Layout.GridSurfaceAt(x, z, GroundPainter.CoarseStep);
 
     /// <summary>How far right of a traffic road's centre its lanes run (each direction keeps to its right).</summary>
     public static float LaneOffset(RoadDef def) => def.Kind == RoadKind.Highway ? 3.3f : 2.4f;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Furrow.Game.Content.World;
@@ -14,17 +15,11 @@ public sealed class PlaceLayout
     public const float DistCell = 4f;
     public const float RiverHalfWidth = 6f;
 
-    private static readonly Dictionary<string, PlaceLayout> cache = new();
-    private static readonly object gate = new();
+    // One build per place, and places side by side (see PlaceArt.Get).
+    private static readonly ConcurrentDictionary<string, Lazy<PlaceLayout>> cache = new();
 
-    public static PlaceLayout Get(string key)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(key, out var layout)) cache[key] = layout = new PlaceLayout(Places.Def(key));
-            return layout;
-        }
-    }
+    public static PlaceLayout Get(string key) =>
+        cache.GetOrAdd(key, k => new Lazy<PlaceLayout>(() => new PlaceLayout(Places.Def(k)))).Value;
 
     public PlaceDef Def { get; }
     public (RoadDef def, RoadPath path)[] Roads { get; }
