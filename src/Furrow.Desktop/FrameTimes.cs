@@ -46,12 +46,23 @@ public sealed class FrameTimes
         FirstFrameAfterLaunch = (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
+    /// <summary>The longest frame so far (a load, a picture or a sound made on the spot), in seconds.</summary>
+    public double Longest { get; private set; }
+
+    /// <summary>Which frame, counted from the first, was the longest.</summary>
+    public int LongestAt { get; private set; }
+
     /// <summary>Frames kept (the last 1024 at most).</summary>
     public int Count => Math.Min(count, Kept);
 
     /// <summary>One frame's times in seconds: all its work, the present, the scene, UI and swap within it, and the update.</summary>
     public void Add(double busy, double present, double scene, double ui, double swap, double update)
     {
+        if (busy > Longest)
+        {
+            Longest = busy;
+            LongestAt = count;
+        }
         int i = count++ % Kept;
         parts[(int)FramePart.Work][i] = busy;
         parts[(int)FramePart.Present][i] = present;
@@ -66,6 +77,8 @@ public sealed class FrameTimes
     public void Reset()
     {
         count = 0;
+        Longest = 0;
+        LongestAt = 0;
     }
 
     /// <summary>The time in seconds that the given fraction of the kept frames stay within, for one part of the frame.</summary>
@@ -88,5 +101,6 @@ public sealed class FrameTimes
         if (FirstFrameAfterLaunch >= 0) Console.Error.WriteLine($"First frame on screen {FirstFrameAfterLaunch * 1000:F0} ms after launch");
         Console.Error.WriteLine($"Frame times over the last {n} frames: median {Quantile(FramePart.Work, 0.5) * 1000:F2} ms " +
             $"(drawing {Quantile(FramePart.Present, 0.5) * 1000:F2} ms), 90th percentile {Quantile(FramePart.Work, 0.9) * 1000:F2} ms{alloc}");
+        Console.Error.WriteLine($"Longest frame of the run: {Longest * 1000:F0} ms (frame {LongestAt + 1} of {count})");
     }
 }

@@ -53,6 +53,9 @@ public static class ContentWarmUp
                 Parallel.ForEach(Places.All, def => PlaceArt.Get(def.Key));
                 // The track the first level starts with: heard at once, so made before it is asked for.
                 world.Audio.MakeAhead(GameSounds.MusicTrack((uint)track < GameSounds.TrackCount ? track : 0));
+                // A rainy level's thunder sounds in its first frame, the rain three seconds on, a jingle at its end:
+                // made on first play, each held its frame for some 30 ms.
+                foreach (var clip in GameSounds.LongEffects) world.Audio.MakeAhead(clip);
                 // The menu's portraits and mode cards, one after another once the rest is made: painted while the
                 // menu is built, they held that frame for half a second.
                 for (int i = 0; i < Avatars.Count; i++) Avatars.Get(i);

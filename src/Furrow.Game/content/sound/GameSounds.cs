@@ -89,6 +89,9 @@ public static class GameSounds
     /// <summary>The looping effects.</summary>
     public static AudioClip[] Loops => [Rain, Horn];
 
+    /// <summary>The effects long enough to be made on first play (see <see cref="Effect"/>), which a level plays.</summary>
+    public static AudioClip[] LongEffects => [LevelComplete, LevelFail, Thunder, Rain];
+
     /// <summary>Makes every effect clip now (safe from any thread); the long ones still render on first play.</summary>
     public static void Prepare()
     {
