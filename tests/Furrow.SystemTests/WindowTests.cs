@@ -29,7 +29,7 @@ public class WindowTests(ITestOutputHelper output)
             Assert.True(floor.ExitCode == 0, floor.Stderr);
             var terminal = floor.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(terminal, l => l.Contains("WARN No audio device", StringComparison.Ordinal));
-            Assert.All(terminal, l => Assert.Matches(@"^(\[[0-9.]+\] (INFO|WARN) |Frame times |First frame on screen )", l));
+            Assert.All(terminal, l => Assert.Matches(@"^(\[[0-9.]+\] (INFO|WARN) |Frame times |First frame on screen |Longest frame of the run: )", l));
 
             var (script, pictures) = PlayerScript(shots);
             var run = WindowRun.Start(Path.Combine(work.FullName, "play"), script, "--online", "--consent", "notrequired");
