@@ -423,7 +423,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var t = ref skyTargets[i];
             if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
             if (t.Id != 0) Raylib.UnloadRenderTexture(t);
-            t = Raylib.LoadRenderTexture(w, h);
+            t = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
             fresh = true;

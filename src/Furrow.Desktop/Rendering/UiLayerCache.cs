@@ -25,7 +25,7 @@ internal sealed class UiLayerCache : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
+            target = ColourTarget.Load(width, height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
