@@ -23,6 +23,12 @@ public abstract class Graphic : Component
 
     /// <summary>Opacity of the element and every parent's <see cref="CanvasGroup"/>.</summary>
     public float GroupAlpha { get; internal set; } = 1f;
+
+    // What the UI's cached layer knows of this element (see UiLayerSplit): kept here rather than in a table of
+    // its own, so an element drawn for the first time costs the frame nothing.
+    internal UiLayerSplit? LayerOwner;
+    internal UiLook LayerLook;
+    internal int LayerChangedAt;
 }
 
 /// <summary>Fades a UI subtree as a whole.</summary>

@@ -12,13 +12,6 @@ public sealed class UiLayerSplit
     /// <summary>Frames an element's look must stay the same before it is cached: a clock or a fade stays live.</summary>
     public const int SteadyFrames = 45;
 
-    private sealed class Entry
-    {
-        public UiLook Look;
-        public int ChangedAt;
-        public int SeenAt;
-    }
-
     /// <summary>One element of this frame's draw list.</summary>
     public struct Element
     {
@@ -31,8 +24,6 @@ public sealed class UiLayerSplit
         public bool Cached;
     }
 
-    private readonly Dictionary<Graphic, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Graphic> stale = new();
     private Element[] items = new Element[128];
     private readonly List<Rect> liveBounds = new();
     private readonly List<(Graphic graphic, UiLook look)> layered = new(); // what the layer holds, in order
@@ -85,18 +76,14 @@ public sealed class UiLayerSplit
         for (int i = 0; i < Count; i++)
         {
             ref var item = ref items[i];
-            if (!entries.TryGetValue(item.Graphic, out var entry))
+            var g = item.Graphic;
+            if (!ReferenceEquals(g.LayerOwner, this) || g.LayerLook != item.Look)
             {
-                entry = new Entry { Look = item.Look, ChangedAt = frame };
-                entries.Add(item.Graphic, entry);
+                g.LayerOwner = this;
+                g.LayerLook = item.Look;
+                g.LayerChangedAt = frame;
             }
-            else if (entry.Look != item.Look)
-            {
-                entry.Look = item.Look;
-                entry.ChangedAt = frame;
-            }
-            entry.SeenAt = frame;
-            item.Cached = frame - entry.ChangedAt >= SteadyFrames && !OverlapsLive(item.Bounds);
+            item.Cached = frame - g.LayerChangedAt >= SteadyFrames && !OverlapsLive(item.Bounds);
             if (!item.Cached)
             {
                 if (item.Bounds.Width > 0 && item.Bounds.Height > 0) liveBounds.Add(item.Bounds);
@@ -120,7 +107,6 @@ public sealed class UiLayerSplit
             layerHeight = height;
             layerFont = font;
         }
-        Prune();
     }
 
     /// <summary>Makes the next <see cref="Settle"/> redraw the layer (its texture was lost or remade).</summary>
@@ -152,15 +138,5 @@ public sealed class UiLayerSplit
             i = 0; // the grown region may now touch one passed before
         }
         regions.Add(r);
-    }
-
-    /// <summary>Forgets elements not drawn for ten seconds or so.</summary>
-    private void Prune()
-    {
-        if ((frame & 255) != 0) return;
-        stale.Clear();
-        foreach (var (g, e) in entries)
-            if (!g.IsAlive || frame - e.SeenAt > 600) stale.Add(g);
-        foreach (var g in stale) entries.Remove(g);
     }
 }

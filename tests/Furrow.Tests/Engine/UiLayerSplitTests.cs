@@ -131,4 +131,33 @@ public class UiLayerSplitTests
         hud.Split.Settle(1920, 1080, 8);
         Assert.True(hud.Split.MustRedraw);
     }
+
+    /// <summary>The split's frames counted in managed bytes, so these run with the quiet runs.</summary>
+    [Collection(QuietRuns.Name)]
+    public class Allocation
+    {
+        [Fact]
+        public void Elements_shown_for_the_first_time_and_a_steady_list_allocate_nothing()
+        {
+            using var t = new TestWorld();
+            var hud = new Hud { ClockRuns = false };
+            Image[] Dots(string name) => Enumerable.Range(0, 200).Select(i => new GameObject(name + i).AddComponent<Image>()).ToArray();
+            var earlier = Dots("Earlier dot ");
+            var newcomers = Dots("Dot ");
+            void Frame(Image[] dots, int shown)
+            {
+                hud.Split.Begin();
+                hud.Split.Add(hud.Panel, new Rect(100, 10, 300, 80), Screen, 1f, new Rect(98, 8, 304, 84));
+                for (int i = 0; i < shown; i++)
+                    hud.Split.Add(dots[i], new Rect(i * 6, 600, 4, 4), Screen, 1f, new Rect(i * 6 - 1, 599, 6, 6));
+                hud.Split.Settle(1280, 720, 7);
+            }
+            // As many elements as will be measured, long enough to be cached: the split's lists have grown to them.
+            for (int i = 0; i < UiLayerSplit.SteadyFrames + 2; i++) Frame(earlier, earlier.Length);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Dots never drawn before come into view, two more each frame.
+            for (int frame = 0; frame < 100; frame++) Frame(newcomers, frame * 2);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
 }
