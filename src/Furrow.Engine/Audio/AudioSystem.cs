@@ -13,7 +13,9 @@ public interface IAudioOutput
 public sealed class AudioSystem
 {
     public const int OutputRate = 44100;
-    private readonly List<AudioSource> sources = new();
+    // Room for every source a level plays at once from the start, so a sound heard for the first time in the
+    // middle of a run (the first checkpoint's chime) does not grow the list.
+    private readonly List<AudioSource> sources = new(64);
     private float[] buffer = new float[4096];
     private double carry;
     private float masterVolume = 1f;
