@@ -114,11 +114,9 @@ internal sealed unsafe class TextRenderer : IDisposable
             right = MathF.Max(right, x + w);
         }
         if (left > right) return default;
-        float lineH = px * LineHeight;
-        float blockH = label.LineStarts.Count * lineH - (lineH - px);
         // Room for the outline, the drop shadow and letters that reach past their advance or the line.
         float margin = MathF.Ceiling(px * 0.35f) + 4f;
-        return new Rect(left - margin, top - margin, right - left + 2 * margin, blockH + 2 * margin);
+        return new Rect(left - margin, top - margin, right - left + 2 * margin, BlockHeight(label) + 2 * margin);
     }
 
     /// <summary>The label's lines for this text, size and width, worked out again only when one of them changed.</summary>
@@ -145,11 +143,16 @@ internal sealed unsafe class TextRenderer : IDisposable
         return label;
     }
 
+    /// <summary>From the first line's top to the last line's glyphs' bottom.</summary>
+    private static float BlockHeight(Label label)
+    {
+        float px = label.PixelSize, lineH = px * LineHeight;
+        return label.LineStarts.Count * lineH - (lineH - px);
+    }
+
     private static float Top(Text text, Rect rect, Label label)
     {
-        float px = label.PixelSize;
-        float lineH = px * LineHeight;
-        float blockH = label.LineStarts.Count * lineH - (lineH - px);
+        float blockH = BlockHeight(label);
         return ((int)text.Align / 3) switch
         {
             0 => rect.Y,

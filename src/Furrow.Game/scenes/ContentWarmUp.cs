@@ -12,9 +12,11 @@ namespace Furrow.Game.Scenes;
 
 /// <summary>
 /// Makes everything a level needs that is pure data (no objects) on a worker thread while the loading screen runs:
-/// every place's ground and scenery, the level table's routes, the icons and control pictures, the vehicle meshes
-/// and the short sound effects. The first level then loads as fast as later ones. Every cache it fills is safe to
-/// share between threads, so a load that comes first simply makes what it needs itself.
+/// every place's ground and scenery, the level table's routes, the icons and control pictures, the vehicle meshes,
+/// the sound effects (the long ones too, when there is sound) and the first level's music track; then the menu's
+/// portraits and mode cards. The first level then loads as fast as later ones, and the menu's first frame does not
+/// paint. Every cache it fills is safe to share between threads, so a load that comes first simply makes what it
+/// needs itself.
 /// </summary>
 public static class ContentWarmUp
 {

@@ -74,10 +74,10 @@ public static class AdNetwork
         };
     }
 
-    /// <summary>Asks for every ad event, initialisation and app-state callback to arrive on the engine's main thread.</summary>
     /// <summary>Closes the full-screen ad on screen, if there is one, as its close button would.</summary>
     public static void CloseFullScreenAd() => World.Current.FindObjectOfType<FullScreenAdView>()?.Close();
 
+    /// <summary>Asks for every ad event, initialisation and app-state callback to arrive on the engine's main thread.</summary>
     public static void SetRaiseAdEventsOnMainThread(bool value)
     {
         Attach();

@@ -213,7 +213,7 @@ public class GhostTests(GhostBestRun best) : IClassFixture<GhostBestRun>
         var replayed = ReplayRun.Replay(fresh.Path, ghosted.Saved!);
         Assert.Equal(0, replayed.ExitCode);
         Assert.Equal(ghosted.LogFromStart, replayed.LogFromStart);
-        Assert.True((ghosted.Tractor - replayed.Tractor).Length() < 0.001f, $"{ghosted.Tractor} vs {replayed.Tractor}");
+        ReplayRun.AssertSamePlace(ghosted.Tractor, replayed.Tractor);
     }
 
     [Fact]

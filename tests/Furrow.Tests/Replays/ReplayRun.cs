@@ -11,6 +11,10 @@ namespace Furrow.Tests.Replays;
 /// </summary>
 public sealed record ReplayRun(Dictionary<string, string> Store, List<string> LogFromStart, Vector3 Tractor, string? Saved, int ExitCode, string[] Kept, double Clock = 0)
 {
+    /// <summary>Two runs left the tractor in the same place: within a millimetre.</summary>
+    public static void AssertSamePlace(Vector3 expected, Vector3 actual) =>
+        Assert.True((expected - actual).Length() < 0.001f, $"{expected} vs {actual}");
+
     /// <summary>Plays a script headless in a data dir and returns what it left.</summary>
     public static ReplayRun Record(string dataDir, string script, bool online = false, int seed = 5, Action<GameSession>? eachFrame = null)
     {

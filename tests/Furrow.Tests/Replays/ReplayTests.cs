@@ -38,7 +38,7 @@ public class ReplayTests
             Assert.Equal(recorded.Store.GetValueOrDefault(key), replayed.Store.GetValueOrDefault(key));
         Assert.NotEmpty(recorded.LogFromStart);
         Assert.Equal(recorded.LogFromStart, replayed.LogFromStart);
-        Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
+        ReplayRun.AssertSamePlace(recorded.Tractor, replayed.Tractor);
         Assert.Empty(replayed.Kept);
 
         // Watched in the data dir that holds the player's progress, the run changes nothing stored there.
@@ -85,7 +85,7 @@ public class ReplayTests
         Assert.Equal(0, replayed.ExitCode);
         Assert.False(adAtEntry);
         Assert.Equal(recorded.LogFromStart, replayed.LogFromStart);
-        Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
+        ReplayRun.AssertSamePlace(recorded.Tractor, replayed.Tractor);
     }
 
     [Fact]
@@ -160,8 +160,8 @@ public class ReplayTests
             wait 60
             """);
         Assert.Equal(0, fast.ExitCode);
-        Assert.True((plain.Tractor - fast.Tractor).Length() < 0.001f, $"{plain.Tractor} vs {fast.Tractor}");
-        Assert.True((recorded.Tractor - fast.Tractor).Length() < 0.001f);
+        ReplayRun.AssertSamePlace(plain.Tractor, fast.Tractor);
+        ReplayRun.AssertSamePlace(recorded.Tractor, fast.Tractor);
         Assert.Equal(plain.LogFromStart, fast.LogFromStart);
         // About 25 s of run: 12 s at 4x, 0.5 s at 0.5x, the rest at 2x.
         Assert.InRange(plain.Clock - fast.Clock, 10, 20);
@@ -176,7 +176,7 @@ public class ReplayTests
             paused = view.Paused;
         });
         Assert.True(paused);
-        Assert.True((recorded.Tractor - unfocused.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {unfocused.Tractor}");
+        ReplayRun.AssertSamePlace(recorded.Tractor, unfocused.Tractor);
         Assert.DoesNotContain(unfocused.LogFromStart, l => l.Contains("lost focus"));
     }
 
@@ -203,7 +203,7 @@ public class ReplayTests
         Assert.Contains(recorded.Kept, n => n.EndsWith("-free.replay", StringComparison.Ordinal));
         var replayed = ReplayRun.Replay(replayDir.Path, recorded.Saved!);
         Assert.Equal(0, replayed.ExitCode);
-        Assert.True((recorded.Tractor - replayed.Tractor).Length() < 0.001f, $"{recorded.Tractor} vs {replayed.Tractor}");
+        ReplayRun.AssertSamePlace(recorded.Tractor, replayed.Tractor);
         Assert.True(recorded.Tractor.Length() > 0, "the tractor moved");
     }
 }

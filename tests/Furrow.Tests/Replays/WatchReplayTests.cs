@@ -97,7 +97,7 @@ public class WatchReplayTests
         Assert.True(w.ReplayPlayedToItsEnd);
         foreach (var key in EarnedKeys)
             Assert.Equal(w.Before!.GetValueOrDefault(key), w.ReplayEnd!.GetValueOrDefault(key));
-        Assert.True((w.Tractor - w.ReplayTractor).Length() < 0.001f, $"{w.Tractor} vs {w.ReplayTractor}");
+        ReplayRun.AssertSamePlace(w.Tractor, w.ReplayTractor);
     }
 
     // The first watch of each is asked for with the keys or the pad, the second with the mouse. The watcher's

@@ -92,7 +92,10 @@ public static class GameSounds
     /// <summary>The effects long enough to be made on first play (see <see cref="Effect"/>), which a level plays.</summary>
     public static AudioClip[] LongEffects => [LevelComplete, LevelFail, Thunder, Rain];
 
-    /// <summary>Makes every effect clip now (safe from any thread); the long ones still render on first play.</summary>
+    /// <summary>
+    /// Makes every effect clip now (safe from any thread); the samples of the long ones (<see cref="LongEffects"/>)
+    /// are still made on first play, unless made ahead.
+    /// </summary>
     public static void Prepare()
     {
         _ = OneShots;
