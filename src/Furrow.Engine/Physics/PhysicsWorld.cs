@@ -16,6 +16,18 @@ public sealed class PhysicsWorld
     private readonly List<long> ended = new(64);
     private readonly List<int> triggers = new(256);
     private readonly List<int> candidates = new(256);
+    private Sphere[] spheres = [];
+
+    private readonly record struct Sphere(Vector3 Center, float Radius)
+    {
+        /// <summary>The opening test of <see cref="OrientedBox.Overlaps"/>, worked the same way.</summary>
+        public bool ApartFrom(in Sphere other)
+        {
+            var d = other.Center - Center;
+            float r = Radius + other.Radius;
+            return d.LengthSquared() > r * r;
+        }
+    }
 
     /// <summary>
     /// Called once per frame before triggers are tested, with the scaled frame time (vehicle models hook in here).
@@ -130,6 +142,16 @@ public sealed class PhysicsWorld
         triggers.Clear();
         for (int y = 0; y < candidates.Count; y++)
             if (colliders[candidates[y]].IsTrigger) triggers.Add(candidates[y]);
+        // Each box's bounding sphere once, for the sphere test that opens the box test: most pairs fail it, and
+        // the box itself costs a matrix look-up per collider and pair. A trigger callback may move things, so
+        // after one the pairs left go back to the boxes themselves.
+        if (spheres.Length < colliders.Count) spheres = new Sphere[Math.Max(1024, colliders.Count * 2)];
+        for (int y = 0; y < candidates.Count; y++)
+        {
+            var box = colliders[candidates[y]].WorldBox;
+            spheres[candidates[y]] = new Sphere(box.Center, box.BoundingRadius);
+        }
+        bool spheresCurrent = true;
         for (int x = 0; x < candidates.Count; x++)
         {
             int i = candidates[x];
@@ -147,6 +169,7 @@ public sealed class PhysicsWorld
                 if (rbB == rbA) continue;
                 // A pair of two moving bodies is seen from both sides; count it once.
                 if (rbB is not null && j < i) continue;
+                if (spheresCurrent && spheres[i].ApartFrom(spheres[j])) continue;
                 if (!a.WorldBox.Overlaps(b.WorldBox)) continue;
                 long key = PairKey(a, b);
                 touchingNext.Add(key);
@@ -154,6 +177,7 @@ public sealed class PhysicsWorld
                 {
                     pairs[key] = (a, b);
                     Notify(a, b, enter: true);
+                    spheresCurrent = false;
                 }
             }
         }
@@ -212,10 +236,12 @@ public sealed class PhysicsWorld
         for (int x = 0; x < candidates.Count; x++)
         {
             var c = colliders[candidates[x]];
-            if (c.IsTrigger || !c.IsLive) continue;
-            if (ignore is not null && c.GameObject.IsUnder(ignore)) continue;
-            var t = c.WorldBox.Raycast(origin, dir, distance);
-            if (t is float d && d < distance) { distance = d; hit = c; }
+            if (c.IsTrigger) continue;
+            // The box first: most boxes are missed, and it is cheaper than asking the object whether it is live.
+            if (c.WorldBox.Raycast(origin, dir, distance) is not float d || d >= distance) continue;
+            if (!c.IsLive || (ignore is not null && c.GameObject.IsUnder(ignore))) continue;
+            distance = d;
+            hit = c;
         }
         return hit is not null;
     }
@@ -227,9 +253,9 @@ public sealed class PhysicsWorld
         for (int x = 0; x < candidates.Count; x++)
         {
             var c = colliders[candidates[x]];
-            if (c.IsTrigger || !c.IsLive) continue;
-            if (ignore is not null && c.GameObject.IsUnder(ignore)) continue;
-            if (box.Overlaps(c.WorldBox)) results.Add(c);
+            if (c.IsTrigger || !box.Overlaps(c.WorldBox)) continue;
+            if (!c.IsLive || (ignore is not null && c.GameObject.IsUnder(ignore))) continue;
+            results.Add(c);
         }
     }
 }

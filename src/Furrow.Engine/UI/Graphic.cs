@@ -13,7 +13,9 @@ public abstract class Graphic : Component
 
     public bool Enabled { get; set; } = true;
 
-    public UIRect Rect => GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
+    // Kept once found: the HUD moves its marks through this every frame, and a component look-up is a search.
+    private UIRect? rect;
+    public UIRect Rect => rect is { IsAlive: true } ? rect : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
     /// <summary>Colour multiplier a button applies for its state (hover, pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;

@@ -124,13 +124,31 @@ public sealed class UISystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        if (!deferredPass && !isRoot && go.GetComponent<DrawOnTop>() is not null)
+        var comps = go.Components;
+        // One look through the components for the kinds layout cares about (the first live one of each), rather
+        // than a generic look-up per kind: this runs for every element every frame.
+        UIRect? rect = null;
+        CanvasGroup? group = null;
+        ScrollView? scroll = null;
+        bool onTop = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case UIRect r: rect ??= r; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case ScrollView sv: scroll ??= sv; break;
+                case DrawOnTop: onTop = true; break;
+            }
+        }
+        if (!deferredPass && !isRoot && onTop)
         {
             deferredMaps.Add(map);
             deferred.Add((t, parentMin, parentSize, clip, alpha));
             return;
         }
-        var rect = go.GetComponent<UIRect>();
         Vector2 min = parentMin, size = parentSize;
         if (rect is not null && !isRoot)
         {
@@ -145,9 +163,7 @@ public sealed class UISystem
             var sz = size * map.Scale;
             rect.ScreenRect = new Rect(MathF.Min(p0.X, p0.X + sz.X), MathF.Min(p0.Y, p0.Y + sz.Y), MathF.Abs(sz.X), MathF.Abs(sz.Y));
         }
-        var group = go.GetComponent<CanvasGroup>();
         if (group is not null) alpha *= group.Alpha;
-        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic g && g.Enabled && g.IsAlive)
@@ -157,7 +173,6 @@ public sealed class UISystem
                 drawList.Add(new UIDrawItem(g, clip, alpha));
             }
         }
-        var scroll = go.GetComponent<ScrollView>();
         if (scroll is not null && rect is not null) clip = clip.Intersect(rect.ScreenRect);
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i], min, size, map, clip, alpha, isRoot: false, deferredPass: false);

@@ -62,23 +62,22 @@ public sealed class Minimap : Behaviour
         // The plan is looked up once: the table's look-up makes garbage on every call.
         if (plan is null || plan.Mode != gc.ModeNo || plan.Number != gc.LevelNo) plan = LevelTable.Get(gc.ModeNo, gc.LevelNo);
         var f = tractor.Forward;
-        float yaw = MathF.Atan2(-f.X, -f.Z);
-        var origin = tractor.Position;
+        var view = new View(tractor.Position, MathF.Atan2(-f.X, -f.Z));
 
-        DrawRoute(plan.Path, origin, yaw);
+        DrawRoute(plan.Path, view);
         int mark = 0;
         for (int i = gc.CollectedChk; i < plan.Route.Count && mark < CheckpointMarks.Length; i++, mark++)
-            Place(CheckpointMarks[mark], plan.Route[i], origin, yaw);
+            Place(CheckpointMarks[mark], plan.Route[i], view);
         for (; mark < CheckpointMarks.Length; mark++) CheckpointMarks[mark].Enabled = false;
         if (BayMark is not null)
         {
-            if (World.Current.FindWithTag("Parking") is { } bay) Place(BayMark, bay.Transform.Position, origin, yaw, clampToEdge: true);
+            if (World.Current.FindWithTag("Parking") is { } bay) Place(BayMark, bay.Transform.Position, view, clampToEdge: true);
             else BayMark.Enabled = false;
         }
         var cars = TrafficCar.All;
         int dot = 0;
         for (int i = 0; i < cars.Count && dot < TrafficDots.Length; i++)
-            if (cars[i].IsActiveAndEnabled && Place(TrafficDots[dot], cars[i].Transform.Position, origin, yaw)) dot++;
+            if (cars[i].IsActiveAndEnabled && Place(TrafficDots[dot], cars[i].Transform.Position, view)) dot++;
         for (; dot < TrafficDots.Length; dot++) TrafficDots[dot].Enabled = false;
 
         var trailer = gc.MyPlayer!.GetComponent<VehicleBody>()?.Trailer;
@@ -87,17 +86,17 @@ public sealed class Minimap : Behaviour
             if (trailer is null || !trailer.IsActiveAndEnabled) { TrailerMarks[i].Enabled = false; continue; }
             float along = TrailerMarks.Length == 1 ? 0.5f : i / (float)(TrailerMarks.Length - 1);
             var p = trailer.AxlePosition + trailer.FlatForward * (trailer.Length * (1f - along) - 1f);
-            Place(TrailerMarks[i], p, origin, yaw);
+            Place(TrailerMarks[i], p, view);
         }
         if (GhostMark is not null)
         {
-            if (GhostCar.Current is { Shown: true, Tractor: { } ghost }) Place(GhostMark, ghost.Position, origin, yaw);
+            if (GhostCar.Current is { Shown: true, Tractor: { } ghost }) Place(GhostMark, ghost.Position, view);
             else GhostMark.Enabled = false;
         }
     }
 
     /// <summary>Dots along the road from the point nearest the tractor onward.</summary>
-    private void DrawRoute(IReadOnlyList<Vector3> path, Vector3 origin, float yaw)
+    private void DrawRoute(IReadOnlyList<Vector3> path, in View view)
     {
         if (path.Count == 0)
         {
@@ -107,42 +106,51 @@ public sealed class Minimap : Behaviour
         nearest = Math.Clamp(nearest, 0, path.Count - 1);
         // The tractor moves on a few metres a frame at most: look round the last nearest point.
         int from = Math.Max(0, nearest - 20), to = Math.Min(path.Count - 1, nearest + 40);
-        if (Vector3.DistanceSquared(path[nearest], origin) > 60 * 60) { from = 0; to = path.Count - 1; }
+        if (Vector3.DistanceSquared(path[nearest], view.Origin) > 60 * 60) { from = 0; to = path.Count - 1; }
         float best = float.MaxValue;
         for (int i = from; i <= to; i++)
         {
-            float d = Vector3.DistanceSquared(path[i], origin);
+            float d = Vector3.DistanceSquared(path[i], view.Origin);
             if (d < best) { best = d; nearest = i; }
         }
         int dot = 0;
         float step = 6f, gone = 0;
         var prev = path[nearest];
-        if (dot < RouteDots.Length && Place(RouteDots[dot], prev, origin, yaw)) dot++;
+        if (dot < RouteDots.Length && Place(RouteDots[dot], prev, view)) dot++;
         for (int i = nearest + 1; i < path.Count && dot < RouteDots.Length; i++)
         {
             gone += Vector3.Distance(prev, path[i]);
             prev = path[i];
             if (gone < step) continue;
             gone = 0;
-            if (Place(RouteDots[dot], prev, origin, yaw)) dot++;
-            else if (Vector3.DistanceSquared(prev, origin) > 4 * MapSize.LengthSquared() * MetresPerUnit * MetresPerUnit) break;
+            if (Place(RouteDots[dot], prev, view)) dot++;
+            else if (Vector3.DistanceSquared(prev, view.Origin) > 4 * MapSize.LengthSquared() * MetresPerUnit * MetresPerUnit) break;
         }
         for (; dot < RouteDots.Length; dot++) RouteDots[dot].Enabled = false;
     }
 
     /// <summary>The map point of a world point, heading up, in units from the map's centre.</summary>
-    public Vector2 ToMap(Vector3 world, Vector3 origin, float yaw)
+    public Vector2 ToMap(Vector3 world, Vector3 origin, float yaw) => ToMap(world, new View(origin, yaw));
+
+    /// <summary>Where the map stands this frame: the tractor's place and heading, its sine and cosine worked once.</summary>
+    private readonly struct View(Vector3 origin, float yaw)
     {
-        var d = world - origin;
+        public readonly Vector3 Origin = origin;
+        public readonly float Cos = MathF.Cos(yaw), Sin = MathF.Sin(yaw);
+    }
+
+    private Vector2 ToMap(Vector3 world, in View view)
+    {
+        var d = world - view.Origin;
         // Forward (-Z at yaw 0) goes up the map, right goes right.
-        float right = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
-        float ahead = -d.X * MathF.Sin(yaw) - d.Z * MathF.Cos(yaw);
+        float right = d.X * view.Cos - d.Z * view.Sin;
+        float ahead = -d.X * view.Sin - d.Z * view.Cos;
         return TractorAt + new Vector2(right, -ahead) / MetresPerUnit;
     }
 
-    private bool Place(Image mark, Vector3 world, Vector3 origin, float yaw, bool clampToEdge = false)
+    private bool Place(Image mark, Vector3 world, in View view, bool clampToEdge = false)
     {
-        var p = ToMap(world, origin, yaw);
+        var p = ToMap(world, view);
         var half = MapSize / 2 - new Vector2(8);
         bool inside = MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y;
         if (!inside && clampToEdge)

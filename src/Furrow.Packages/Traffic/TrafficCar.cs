@@ -221,27 +221,47 @@ public sealed class TrafficCar : Behaviour
         var vehicles = VehicleBody.Active;
         if (vehicles.Count == 0) return float.MaxValue;
         float clearance = Width * 0.5f + 1.5f;
+        // What may stand on the path, worked out once rather than at every step along it. A point of the path
+        // `d` metres on lies within `d` of where the car is (the lane is a line of straight pieces), so anything
+        // farther than the look-ahead and its own size cannot be met and is left out.
+        var start = lane.PointAt(Distance);
+        Span<Obstacle> obstacles = vehicles.Count <= 8 ? stackalloc Obstacle[16] : new Obstacle[vehicles.Count * 2];
+        int count = 0;
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var veh = vehicles[i];
+            if (!veh.IsActiveAndEnabled) continue;
+            var body = new Obstacle(veh.Transform.Position, veh.FlatForward, clearance + veh.BodySize.X * 0.5f, veh.BodySize.Z * 0.5f + 0.5f, veh.BodySize.X * 0.5f);
+            if (body.InReach(start, look)) obstacles[count++] = body;
+            var tr = veh.Trailer;
+            if (tr is null || !tr.IsActiveAndEnabled) continue;
+            var ahead = tr.FlatForward;
+            var trailer = new Obstacle(tr.AxlePosition + ahead * (tr.Length * 0.4f), ahead, clearance + 1.1f, tr.Length * 0.5f + 0.8f, 1.2f);
+            if (trailer.InReach(start, look)) obstacles[count++] = trailer;
+        }
+        if (count == 0) return float.MaxValue;
         for (float d = 0; d <= look; d += Lane.Spacing)
         {
             float s = Distance + d;
             if (!lane.Closed && s > lane.Length) break;
             var p = lane.PointAt(s);
-            for (int i = 0; i < vehicles.Count; i++)
+            for (int i = 0; i < count; i++)
             {
-                var veh = vehicles[i];
-                if (!veh.IsActiveAndEnabled) continue;
-                if (Near(p, veh.Transform.Position, clearance + veh.BodySize.X * 0.5f, veh.BodySize.Z * 0.5f + 0.5f, veh.FlatForward))
-                    return MathF.Max(0, d - veh.BodySize.X * 0.5f - Length * 0.5f);
-                var tr = veh.Trailer;
-                if (tr is not null && tr.IsActiveAndEnabled)
-                {
-                    var mid = tr.AxlePosition + tr.FlatForward * (tr.Length * 0.4f);
-                    if (Near(p, mid, clearance + 1.1f, tr.Length * 0.5f + 0.8f, tr.FlatForward))
-                        return MathF.Max(0, d - 1.2f - Length * 0.5f);
-                }
+                ref readonly var o = ref obstacles[i];
+                if (Near(p, o.Centre, o.HalfWidth, o.HalfLength, o.Forward)) return MathF.Max(0, d - o.Back - Length * 0.5f);
             }
         }
         return float.MaxValue;
+    }
+
+    /// <summary>A player's vehicle or trailer as the path meets it; <see cref="Back"/> is how far its near end sits from the meeting point.</summary>
+    private readonly record struct Obstacle(Vector3 Centre, Vector3 Forward, float HalfWidth, float HalfLength, float Back)
+    {
+        public bool InReach(Vector3 from, float look)
+        {
+            float reach = look + MathF.Sqrt(HalfWidth * HalfWidth + HalfLength * HalfLength) + 1f;
+            return Lane.Flat(Centre - from).LengthSquared() <= reach * reach;
+        }
     }
 
     private static bool Near(Vector3 p, Vector3 center, float halfWidth, float halfLength, Vector3 forward)

@@ -206,8 +206,9 @@ public sealed class VehicleCamera : Behaviour
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger || !c.IsLive || c.GameObject.IsUnder(vehicle)) continue;
-            if (c.WorldBox.Contains(p)) return true;
+            // The box first: few contain the point, and it is cheaper than asking the object whether it is live.
+            if (c.IsTrigger || !c.WorldBox.Contains(p)) continue;
+            if (c.IsLive && !c.GameObject.IsUnder(vehicle)) return true;
         }
         return false;
     }

@@ -34,11 +34,12 @@ public static class VehicleCollision
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (c.IsTrigger || !c.IsLive) continue;
+                if (c.IsTrigger) continue;
                 var box = c.WorldBox;
                 var d = new Vector3(center.X - box.Center.X, 0, center.Z - box.Center.Z);
                 float r = reach + box.BoundingRadius;
-                if (d.LengthSquared() > r * r) continue;
+                // Out of reach goes first: it rules out nearly every box, and costs less than asking whether it is live.
+                if (d.LengthSquared() > r * r || !c.IsLive) continue;
                 float boxHalfY = box.ProjectedRadius(Vector3.UnitY);
                 if (box.Center.Y + boxHalfY < baseY + StepHeight || box.Center.Y - boxHalfY > topY) continue;
                 if (c.GameObject.IsUnder(ignore) || (ignoreToo is not null && c.GameObject.IsUnder(ignoreToo))) continue;
