@@ -11,9 +11,11 @@ namespace Furrow.Benchmarks;
 /// The first level of a fresh process against the same level played again, headless with the automatic driver:
 /// the load (environment plus "GamplayScene"), the whole level from set-up to the level-complete panel as a
 /// multiple of real time, and the managed bytes of its frames (the load's own frame aside, and the driver's taking
-/// the wheel, which is no frame). <c>first [path]</c>:
+/// the wheel, which is no frame). <c>first [path] [runs]</c>:
 /// the level is loaded from the menu (<c>menu</c>, the default), or as soon as the loading screen is up, before
-/// its warm-up can have finished (<c>loading</c>). Run it in a process of its own: only the first level counts.
+/// its warm-up can have finished (<c>loading</c>), then played again (three runs in all, or as many as the second
+/// argument says). The boot starts the game's level rehearsal as the game does; the menu path waits for it as it
+/// waits for the warm-up. Run it in a process of its own: only the first level counts.
 /// </summary>
 public static class FirstLevelBenchmark
 {
@@ -23,23 +25,27 @@ public static class FirstLevelBenchmark
     public static int Run(string[] args)
     {
         string path = args.Length > 1 ? args[1] : "menu";
+        int runs = args.Length > 2 ? int.Parse(args[2]) : 3;
         var dir = Directory.CreateTempSubdirectory("furrow-first-level");
         try
         {
             var clock = Stopwatch.StartNew();
             using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Online = false, Seed = 1 }, null, logToStderr: false);
             session.Boot(SceneNames.Loading);
+            // As the game does: the rehearsal of a level's code starts with the boot and runs once the warm-up is done.
+            LevelRehearsal.Begin(session.World, dir.FullName);
             if (path == "menu") session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
             else session.Step();
             Console.WriteLine($"first level from the {(path == "menu" ? "menu" : "loading screen")}; boot took {clock.Elapsed.TotalMilliseconds:0} ms");
             if (path == "menu")
             {
                 ContentWarmUp.Wait(TimeSpan.FromSeconds(30));
+                LevelRehearsal.Wait(TimeSpan.FromSeconds(30));
                 session.RunFor(2f);
                 using var self = Process.GetCurrentProcess();
-                Console.WriteLine($"  in the menu after the warm-up: managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
+                Console.WriteLine($"  in the menu after the warm-up ({ContentWarmUp.Took?.TotalMilliseconds:0} ms) and the level rehearsal ({LevelRehearsal.Took?.TotalMilliseconds:0} ms from the boot): managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
             }
-            for (int run = 1; run <= 3; run++)
+            for (int run = 1; run <= runs; run++)
             {
                 var r = Play(session);
                 Console.WriteLine($"  run {run}: load {r.LoadMs,6:0.0} ms; level {r.GameSeconds:0.0} s of game time in {r.WallSeconds:0.00} s, {r.GameSeconds / r.WallSeconds:0}x real time; " +

@@ -21,6 +21,6 @@ return args.FirstOrDefault() switch
 static int Fail(string name)
 {
     Console.Error.WriteLine($"unknown benchmark '{name}' (frames, vehicles, sound [wav [folder]], level [MODE LEVEL], world, window [quick] [PRESET], levels, " +
-        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]], icons [folder], first [menu|loading], steering)");
+        "map <place> <file.png>, view <place> <mode> <level> <file.png> [far], playthrough [file] [mode [first [last]]], icons [folder], first [menu|loading] [runs], steering)");
     return 2;
 }

@@ -49,6 +49,7 @@ public static class Program
             backend = options.Headless ? null : RaylibBackend.Create(options);
             using var session = new GameSession(options, backend);
             session.Boot();
+            LevelRehearsal.Begin(session.World, options.DataDir);
             return session.Run();
         }
         catch (StartupException e)

@@ -1,0 +1,91 @@
+using Furrow.Engine.Logging;
+using Furrow.Engine;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Scenes;
+
+namespace Furrow.Game.Automation;
+
+/// <summary>
+/// Plays the start of a level once, headless, in a session of its own on a worker thread, after the content
+/// warm-up: the runtime compiles a method at first use with little optimisation and only later, once it has been
+/// called often, compiles it well, so the first level of a process ran at half the speed of later ones. Played here
+/// while the player is still in the loading screen or the menu, the level's code is already well compiled when the
+/// player's first level starts. The rehearsal has its own world, store, log and scratch folder; nothing of the
+/// player's run sees it, and a rehearsal that fails only costs the head start.
+/// </summary>
+public static class LevelRehearsal
+{
+    /// <summary>
+    /// Game seconds played: the countdown, then driving with the automatic driver. A method is compiled well only
+    /// after many calls and in two rounds, and 40 s (a third of a second on one core) lets both rounds through.
+    /// </summary>
+    public const float Seconds = 40f;
+    private const float DriveFrom = 4.1f;
+    private static Task? running;
+
+    /// <summary>Wall time the rehearsal took, once it has finished.</summary>
+    public static TimeSpan? Took { get; private set; }
+
+    /// <summary>
+    /// Starts the rehearsal of the level the player last picked, once per process, in a scratch folder of the
+    /// player's data dir (emptied first: a run closed while its rehearsal went on leaves it behind).
+    /// </summary>
+    public static void Begin(World home, string dataDir)
+    {
+        if (running is not null) return;
+        int mode = Math.Clamp(Keys.MyMode.Get(), 0, GameModes.All.Length - 1);
+        int level = Math.Clamp(Keys.LevelNo.Get(), 0, GameModes.LevelCount(mode) - 1);
+        // A thread of its own rather than a pooled one: the session leaves its world and log on the thread it ran on.
+        running = Task.Factory.StartNew(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            ContentWarmUp.Wait(TimeSpan.FromSeconds(60));
+            string? failure = Play(mode, level, Path.Combine(dataDir, ScratchFolder));
+            if (failure is not null) home.PostToMainThread(() => Log.Warning("Level rehearsal stopped: " + failure));
+            Took = clock.Elapsed;
+        }, TaskCreationOptions.LongRunning);
+    }
+
+    /// <summary>Waits for a started rehearsal to finish; false if it has not finished within <paramref name="timeout"/>.</summary>
+    public static bool Wait(TimeSpan timeout) => running is null || running.Wait(timeout);
+
+    /// <summary>Where in the data dir the rehearsal keeps its store and log while it runs.</summary>
+    public const string ScratchFolder = "cache/rehearsal";
+
+    /// <summary>Plays the rehearsal on the calling thread in a scratch folder it removes; what stopped it, or null.</summary>
+    internal static string? Play(int mode, int level, string folder)
+    {
+        try
+        {
+            Remove(folder);
+            using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = folder, Online = false, Seed = 1 }, null, logToStderr: false);
+            session.Boot(SceneNames.Loading);
+            session.Step();
+            Keys.MyMode.Set(mode);
+            Keys.LevelNo.Set(level);
+            Game_Controller.LoadLevelScenes(mode);
+            bool driving = false;
+            for (int frame = 0; frame < Seconds / GameSession.FixedStep; frame++)
+            {
+                if (!session.Step()) return "the session ended";
+                if (!driving && frame * GameSession.FixedStep >= DriveFrom)
+                {
+                    driving = true;
+                    if (ScriptHooks.Drive?.Invoke(true) is { } error) return error;
+                }
+            }
+            ScriptHooks.Drive?.Invoke(false);
+            return Game_Controller.instance is null ? "the level did not load" : null;
+        }
+        catch (Exception e) { return e.Message; }
+        finally { Remove(folder); }
+    }
+
+    private static void Remove(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
