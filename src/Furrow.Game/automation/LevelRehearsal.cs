@@ -2,17 +2,17 @@ using Furrow.Engine.Logging;
 using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
-using Furrow.Game.Scenes;
 
 namespace Furrow.Game.Automation;
 
 /// <summary>
-/// Plays the start of a level once, headless, in a session of its own on a worker thread, after the content
-/// warm-up: the runtime compiles a method at first use with little optimisation and only later, once it has been
-/// called often, compiles it well, so the first level of a process ran at half the speed of later ones. Played here
-/// while the player is still in the loading screen or the menu, the level's code is already well compiled when the
-/// player's first level starts. The rehearsal has its own world, store, log and scratch folder; nothing of the
-/// player's run sees it, and a rehearsal that fails only costs the head start.
+/// Plays the start of a level once, headless, in a session of its own on a thread of its own, beside the content
+/// warm-up (it waits only for the place it needs, which the warm-up makes first). The runtime compiles a method at
+/// first use with little optimisation and only once it has been called often compiles it well, so the first level
+/// of a process ran at half the speed of later ones. Played while the player is still in the loading screen or the
+/// menu, the level's code is well compiled when the player's first level starts. The rehearsal has its own world,
+/// store, log and scratch folder; nothing of the player's run sees it, and a rehearsal that fails only costs the
+/// head start.
 /// </summary>
 public static class LevelRehearsal
 {
@@ -24,7 +24,7 @@ public static class LevelRehearsal
     private const float DriveFrom = 4.1f;
     private static Task? running;
 
-    /// <summary>Wall time the rehearsal took, once it has finished.</summary>
+    /// <summary>Wall time from the start of the rehearsal to its end, once it has finished.</summary>
     public static TimeSpan? Took { get; private set; }
 
     /// <summary>
@@ -40,7 +40,6 @@ public static class LevelRehearsal
         running = Task.Factory.StartNew(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            ContentWarmUp.Wait(TimeSpan.FromSeconds(60));
             string? failure = Play(mode, level, Path.Combine(dataDir, ScratchFolder));
             if (failure is not null) home.PostToMainThread(() => Log.Warning("Level rehearsal stopped: " + failure));
             Took = clock.Elapsed;
