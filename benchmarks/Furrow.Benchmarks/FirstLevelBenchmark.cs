@@ -41,7 +41,14 @@ public static class FirstLevelBenchmark
             {
                 ContentWarmUp.Wait(TimeSpan.FromSeconds(30));
                 LevelRehearsal.Wait(TimeSpan.FromSeconds(30));
-                session.RunFor(2f);
+                // Two seconds in the menu at the window's pace: as quick as a player picks a mode and a level.
+                var menu = Stopwatch.StartNew();
+                for (int frame = 1; frame <= 120; frame++)
+                {
+                    session.Step();
+                    var wait = TimeSpan.FromSeconds(frame / 60.0) - menu.Elapsed;
+                    if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                }
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine($"  in the menu after the warm-up ({ContentWarmUp.Took?.TotalMilliseconds:0} ms) and the level rehearsal ({LevelRehearsal.Took?.TotalMilliseconds:0} ms from the boot): managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
             }
