@@ -5,6 +5,7 @@ using Furrow.Engine;
 using EColor = Furrow.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 using EngineMesh = Furrow.Engine.Rendering.Mesh;
+using EngineTransform = Furrow.Engine.Objects.Transform;
 
 namespace Furrow.Desktop.Rendering;
 
@@ -219,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         Rlgl.EnableBackfaceCulling();
 
-        CollectDraws(render.MeshRenderers, eye);
+        CollectDraws(render.ActiveMeshRenderers, eye);
         // Every mesh is opaque: without blending the rasteriser need not read the screen back.
         Rlgl.DisableColorBlend();
         SubmitDraws();
@@ -246,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsVisible) continue;
             var worldMatrix = r.Transform.WorldMatrix;
-            var mesh = r.Lods is { Length: > 0 } lods ? Detail(r.Mesh!, lods, worldMatrix, eye) : r.Mesh!;
+            var mesh = r.Lods is { Length: > 0 } lods ? Detail(r.Mesh!, lods, r.Transform, eye) : r.Mesh!;
             if (!meshes.TryGet(mesh, out var gpu, out var center, out var extents)) continue;
             var m = r.Material;
             var tint = m?.Color ?? EColor.White;
@@ -277,9 +278,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The mesh or stand-in to draw at this distance. Every stand-in is kept uploaded, so that moving about
     /// uploads (and allocates) nothing.
     /// </summary>
-    private EngineMesh Detail(EngineMesh mesh, MeshLod[] lods, in Matrix4x4 world, Vector3 eye)
+    private EngineMesh Detail(EngineMesh mesh, MeshLod[] lods, EngineTransform placed, Vector3 eye)
     {
-        float distance = DistanceToBounds(mesh, world, eye);
+        float distance = DistanceToBounds(mesh, placed, eye);
         var chosen = mesh;
         for (int k = 0; k < lods.Length; k++)
         {
@@ -290,9 +291,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>How far a point is from a mesh's box, measured in the mesh's own space (scale aside).</summary>
-    private static float DistanceToBounds(EngineMesh mesh, in Matrix4x4 world, Vector3 point)
+    private static float DistanceToBounds(EngineMesh mesh, EngineTransform placed, Vector3 point)
     {
-        if (!Matrix4x4.Invert(world, out var inverse)) return 0f;
+        if (!placed.TryGetInverseWorld(out var inverse)) return 0f;
         var local = Vector3.Transform(point, inverse);
         var center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var outside = Vector3.Max(Vector3.Abs(local - center) - (mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Vector3.Zero);

@@ -65,6 +65,26 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The inverse of <see cref="WorldMatrix"/>, worked out once for each change of it (the renderer asks for every
+    /// far-detail object's each frame); false when the matrix has none.
+    /// </summary>
+    public bool TryGetInverseWorld(out Matrix4x4 inverse)
+    {
+        var m = WorldMatrix;
+        if (inverseStamp != WorldStamp)
+        {
+            hasInverse = Matrix4x4.Invert(m, out inverseWorld);
+            inverseStamp = WorldStamp;
+        }
+        inverse = inverseWorld;
+        return hasInverse;
+    }
+
+    private Matrix4x4 inverseWorld;
+    private int inverseStamp = -1;
+    private bool hasInverse;
+
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);

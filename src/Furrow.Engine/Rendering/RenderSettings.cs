@@ -1,3 +1,5 @@
+using Furrow.Engine.Objects;
+
 namespace Furrow.Engine.Rendering;
 
 /// <summary>Scene-wide look: the sky, ambient light and fog; plus the cameras and lights the renderer sees.</summary>
@@ -23,6 +25,32 @@ public sealed class RenderSettings
 
     /// <summary>Every live mesh renderer of the world, active or not; order is not kept across removals.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => renderers;
+
+    /// <summary>
+    /// The live mesh renderers on objects active in the hierarchy, in the order of <see cref="MeshRenderers"/>.
+    /// Kept until an object is switched on or off, moved in the tree, added or destroyed: a level holds thousands of
+    /// renderers, most of them on the other levels' switched-off objects, and going through them all each frame
+    /// cost more than drawing the rest.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> ActiveMeshRenderers
+    {
+        get
+        {
+            if (activeAt != GameObject.StructureVersion || activeOf != ContentVersion)
+            {
+                active.Clear();
+                active.EnsureCapacity(renderers.Count);
+                for (int i = 0; i < renderers.Count; i++)
+                    if (renderers[i].IsAlive && renderers[i].GameObject.ActiveInHierarchy) active.Add(renderers[i]);
+                activeAt = GameObject.StructureVersion;
+                activeOf = ContentVersion;
+            }
+            return active;
+        }
+    }
+
+    private readonly List<MeshRenderer> active = new();
+    private int activeAt = -1, activeOf = -1;
 
     /// <summary>Every live particle effect of the world, active or not.</summary>
     public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
