@@ -29,7 +29,7 @@ public sealed class RaylibBackend : IHostBackend
     private readonly WindowDisplay display;
 
     /// <summary>What the first frames need and no GL to make, under way on workers while the window opens.</summary>
-    private sealed record Ahead(Task<PreparedFontAtlas> FontAtlas, Task<byte[]> CloudPixels, Task<byte[]> Icon);
+    private sealed record Ahead(Task<PreparedFontAtlas> FontAtlas, Task<byte[]> CloudPixels, Task<byte[]> Icon, Task<(int, Image)> Splash);
 
     private static Ahead? ahead;
 
@@ -44,14 +44,13 @@ public sealed class RaylibBackend : IHostBackend
         // The atlas first: built afresh (no cache yet) it is the longest of them.
         var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
         GlWarmUp.Start();
-        ahead = new Ahead(fontAtlas, Task.Run(CloudNoise.Build), Task.Run(WindowIcon.Paint));
-        _ = Task.Run(() => TitleArt.Splash);
+        ahead = new Ahead(fontAtlas, Task.Run(CloudNoise.Build), Task.Run(WindowIcon.Paint), UiRenderer.PrepareAhead(() => TitleArt.Splash));
     }
 
     private RaylibBackend(LaunchOptions options)
     {
         WarmUp(options);
-        var (fontAtlas, cloudPixels, icon) = ahead!;
+        var (fontAtlas, cloudPixels, icon, splash) = ahead!;
         ahead = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -66,7 +65,7 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer(cloudPixels);
-        ui = new UiRenderer(fontAtlas);
+        ui = new UiRenderer(fontAtlas, [splash]);
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
         nativeCopy = NativeScreenshotCopy.Redirect(options.DataDir);
         display = new WindowDisplay(options.SizeGiven, options.Fullscreen);
