@@ -17,7 +17,8 @@ public sealed class RaylibBackend : IHostBackend
     private readonly DesktopPlatform platform;
     private readonly InputMapper input = new();
     private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
+    private UiRenderer? ui;
+    private readonly Func<UiRenderer> makeUi;
     private RaylibAudioOutput? audio = new();
     private bool audioTried;
     private readonly string screenshotDir;
@@ -65,7 +66,8 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer(cloudPixels);
-        ui = new UiRenderer(fontAtlas, [splash]);
+        // Made as the first frame begins: the session is set up meanwhile, while the font atlas may still be on its way.
+        makeUi = () => new UiRenderer(fontAtlas, [splash]);
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
         nativeCopy = NativeScreenshotCopy.Redirect(options.DataDir);
         display = new WindowDisplay(options.SizeGiven, options.Fullscreen);
@@ -93,7 +95,9 @@ public sealed class RaylibBackend : IHostBackend
 
     /// <summary>What the last frame sent to the GPU for the world and for the UI.</summary>
     public DrawStats SceneStats => scene.Stats;
-    public DrawStats UiStats => ui.Stats;
+    public DrawStats UiStats => Ui.Stats;
+
+    private UiRenderer Ui => ui ??= makeUi();
 
     private double FrameInterval => display.FrameInterval;
     private readonly FrameTimes frameTimes = new();
@@ -109,6 +113,7 @@ public sealed class RaylibBackend : IHostBackend
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
+        _ = Ui;
         double now = Raylib.GetTime();
         if (frameStart >= 0)
         {
@@ -165,7 +170,7 @@ public sealed class RaylibBackend : IHostBackend
         {
             // Here rather than at start-up, so the log of the run has the lines.
             mappingsLoaded = true;
-            foreach (var line in ui.FontLines) Log.Write(line.Level, line.Message);
+            foreach (var line in Ui.FontLines) Log.Write(line.Level, line.Message);
             input.LoadMappings(dataDir);
         }
         if (fullscreenKeyRequested)
@@ -182,7 +187,7 @@ public sealed class RaylibBackend : IHostBackend
         double t0 = Raylib.GetTime();
         scene.Draw(world, w, h);
         double t1 = Raylib.GetTime();
-        ui.Draw(world.UI, w, h);
+        Ui.Draw(world.UI, w, h);
         Rlgl.DrawRenderBatchActive();
         double t2 = Raylib.GetTime();
         sceneTime = t1 - t0;
@@ -291,7 +296,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         frameTimes.Report();
         audio?.Dispose();
-        ui.Dispose();
+        ui?.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
     }
