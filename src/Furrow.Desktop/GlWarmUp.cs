@@ -16,9 +16,11 @@ internal static class GlWarmUp
 
     private static void Load()
     {
-        // The libraries the window's GLX tries first; the same file handles come back to it when it asks.
+        // The libraries the window's GLX opens first; when it opens them it is given the ones already loaded.
         NativeLibrary.TryLoad("libGLX.so.0", out _);
         NativeLibrary.TryLoad("libGL.so.1", out _);
+        // NVIDIA's own driver draws there instead of Mesa: Mesa's would only be loaded for nothing.
+        if (Directory.Exists("/proc/driver/nvidia")) return;
         NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
         // Mesa's software driver: the one a display without DRI (a virtual or remote one) gets, and on most
         // distributions the same file as every other Mesa driver.
