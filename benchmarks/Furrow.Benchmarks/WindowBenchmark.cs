@@ -58,8 +58,11 @@ public static class WindowBenchmark
         try
         {
             var options = new LaunchOptions { FixedStep = true, Online = false, DataDir = dir.FullName, Seed = 1, Width = Sizes[0].width, Height = Sizes[0].height, SizeGiven = true };
+            // Started as the game's own program starts them, so the boot line times the game's way in.
+            RaylibBackend.WarmUp(options);
+            var files = SessionFiles.OpenAhead(options);
             var backend = RaylibBackend.Create(options);
-            using var session = new GameSession(options, backend, logToStderr: false);
+            using var session = new GameSession(options, backend, logToStderr: false, files: files);
             session.Boot(SceneNames.Loading);
             double menuFrameMs = BootToMenu(session);
             backend.FinishFrames = true;

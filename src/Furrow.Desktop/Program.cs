@@ -1,5 +1,4 @@
 using Furrow.Engine.Hosting;
-using Furrow.Engine.Storage;
 using Furrow.Game.Automation;
 using Furrow.Game.Core;
 using Furrow.Game.Replays;
@@ -42,18 +41,27 @@ public static class Program
             return 3;
         }
         IHostBackend? backend = null;
+        Task<SessionFiles>? files = null;
+        bool started = false;
         try
         {
-            // Without a window the session runs on its headless backend.
-            if (!options.Headless) _ = Task.Run(SqliteSettingsStore.WarmUp);
+            // Without a window the session runs on its headless backend. With one, the data dir's files are
+            // opened while the window opens.
+            if (!options.Headless)
+            {
+                RaylibBackend.WarmUp(options);
+                files = SessionFiles.OpenAhead(options);
+            }
             backend = options.Headless ? null : RaylibBackend.Create(options);
-            using var session = new GameSession(options, backend);
+            started = true;
+            using var session = new GameSession(options, backend, files: files);
             session.Boot();
             LevelRehearsal.Begin(session.World, options.DataDir);
             return session.Run();
         }
         catch (StartupException e)
         {
+            if (!started) SessionFiles.Abandon(files);
             backend?.Dispose();
             Console.Error.WriteLine($"furrow: {e.Message}");
             return e.ExitCode;

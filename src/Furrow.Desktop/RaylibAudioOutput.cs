@@ -27,10 +27,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private int fadeIn;
     private AudioStream stream;
 
-    private RaylibAudioOutput() { }
+    private bool open;
 
-    /// <summary>Opens the sound device; none when there is no usable device.</summary>
-    public static RaylibAudioOutput? Open()
+    /// <summary>
+    /// Tries the sound device; false when there is no usable one. What was submitted before is kept and heard first,
+    /// so the output can be handed to the game before the device is opened.
+    /// </summary>
+    public bool Open()
     {
         // Without a sound device the libraries below raylib fill the terminal; the game's log says it in one line.
         QuietStderr.Run(() =>
@@ -40,19 +43,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(level);
         });
-        if (!Raylib.IsAudioDeviceReady()) return null;
-        var output = new RaylibAudioOutput();
+        if (!Raylib.IsAudioDeviceReady()) return false;
         Raylib.SetAudioStreamBufferSizeDefault(512);
-        output.stream = Raylib.LoadAudioStream(Rate, 32, 1);
-        if (!Raylib.IsAudioStreamValid(output.stream))
+        stream = Raylib.LoadAudioStream(Rate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            return null;
+            return false;
         }
-        active = output;
-        Raylib.SetAudioStreamCallback(output.stream, &Fill);
-        Raylib.PlayAudioStream(output.stream);
-        return output;
+        open = true;
+        active = this;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return true;
     }
 
     /// <summary>Samples written but not yet played.</summary>
@@ -126,6 +129,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        if (!open) return;
+        open = false;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         active = null;

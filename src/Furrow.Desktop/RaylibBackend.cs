@@ -17,8 +17,10 @@ public sealed class RaylibBackend : IHostBackend
     private readonly DesktopPlatform platform;
     private readonly InputMapper input = new();
     private readonly SceneRenderer scene;
-    private readonly UiRenderer ui;
-    private readonly RaylibAudioOutput? audio;
+    private UiRenderer? ui;
+    private readonly Func<UiRenderer> makeUi;
+    private RaylibAudioOutput? audio = new();
+    private bool audioTried;
     private readonly string screenshotDir;
     private readonly List<(string path, Action<bool> done)> pendingShots = new();
     private bool focusSeen;
@@ -27,14 +29,30 @@ public sealed class RaylibBackend : IHostBackend
     private bool fullscreenKeyRequested;
     private readonly WindowDisplay display;
 
+    /// <summary>What the first frames need and no GL to make, under way on workers while the window opens.</summary>
+    private sealed record Ahead(Task<PreparedFontAtlas> FontAtlas, Task<byte[]> CloudPixels, Task<byte[]> Icon, Task<(int, Image)> Splash);
+
+    private static Ahead? ahead;
+
+    /// <summary>
+    /// Starts on workers what the window's first frames need, the GL driver's loading among it, as early as the
+    /// program knows it will open a window; the window starts it itself when nobody has.
+    /// </summary>
+    public static void WarmUp(LaunchOptions options)
+    {
+        if (ahead is not null) return;
+        NativeHeap.KeepFreedMemory();
+        // The atlas first: built afresh (no cache yet) it is the longest of them.
+        var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
+        GlWarmUp.Start();
+        ahead = new Ahead(fontAtlas, Task.Run(CloudNoise.Build), Task.Run(WindowIcon.Paint), UiRenderer.PrepareAhead(() => TitleArt.Splash));
+    }
+
     private RaylibBackend(LaunchOptions options)
     {
-        NativeHeap.KeepFreedMemory();
-        // What the first frames need and no GL to make goes on workers while the window opens.
-        var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
-        var cloudPixels = Task.Run(CloudNoise.Build);
-        var icon = Task.Run(WindowIcon.Paint);
-        _ = Task.Run(() => TitleArt.Splash);
+        WarmUp(options);
+        var (fontAtlas, cloudPixels, icon, splash) = ahead!;
+        ahead = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
@@ -48,8 +66,8 @@ public sealed class RaylibBackend : IHostBackend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         platform = new DesktopPlatform();
         scene = new SceneRenderer(cloudPixels);
-        ui = new UiRenderer(fontAtlas);
-        audio = RaylibAudioOutput.Open();
+        // Made as the first frame begins: the session is set up meanwhile, while the font atlas may still be on its way.
+        makeUi = () => new UiRenderer(fontAtlas, [splash]);
         screenshotDir = Path.Combine(options.DataDir, "screenshots");
         nativeCopy = NativeScreenshotCopy.Redirect(options.DataDir);
         display = new WindowDisplay(options.SizeGiven, options.Fullscreen);
@@ -65,6 +83,11 @@ public sealed class RaylibBackend : IHostBackend
     public IPlatform Platform => platform;
     public IAudioOutput? Audio => audio;
     public string? AudioProblem => audio is null ? "No audio device: the game runs silent." : null;
+    public bool AudioSettled => audioTried;
+    public void SettleAudio()
+    {
+        if (!audioTried) OpenAudio();
+    }
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Frame times so far; the window benchmark resets them between the stretches it measures.</summary>
@@ -72,7 +95,9 @@ public sealed class RaylibBackend : IHostBackend
 
     /// <summary>What the last frame sent to the GPU for the world and for the UI.</summary>
     public DrawStats SceneStats => scene.Stats;
-    public DrawStats UiStats => ui.Stats;
+    public DrawStats UiStats => Ui.Stats;
+
+    private UiRenderer Ui => ui ??= makeUi();
 
     private double FrameInterval => display.FrameInterval;
     private readonly FrameTimes frameTimes = new();
@@ -88,6 +113,7 @@ public sealed class RaylibBackend : IHostBackend
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
+        _ = Ui;
         double now = Raylib.GetTime();
         if (frameStart >= 0)
         {
@@ -101,6 +127,12 @@ public sealed class RaylibBackend : IHostBackend
         }
         else frameStart = now;
         ShowPendingFrame();
+        // What the splash does not need waits until it is on screen.
+        if (!audioTried && frameTimes.FirstFrameAfterLaunch >= 0)
+        {
+            OpenAudio();
+            scene.LoadGpu();
+        }
         input.Poll(state, pointerFromScript);
         // The engine's edges, not raylib's: the polls during the wait have moved raylib's on.
         if (state.GetKeyDown(Key.F11)) fullscreenKeyRequested = true;
@@ -138,7 +170,7 @@ public sealed class RaylibBackend : IHostBackend
         {
             // Here rather than at start-up, so the log of the run has the lines.
             mappingsLoaded = true;
-            foreach (var line in ui.FontLines) Log.Write(line.Level, line.Message);
+            foreach (var line in Ui.FontLines) Log.Write(line.Level, line.Message);
             input.LoadMappings(dataDir);
         }
         if (fullscreenKeyRequested)
@@ -155,7 +187,7 @@ public sealed class RaylibBackend : IHostBackend
         double t0 = Raylib.GetTime();
         scene.Draw(world, w, h);
         double t1 = Raylib.GetTime();
-        ui.Draw(world.UI, w, h);
+        Ui.Draw(world.UI, w, h);
         Rlgl.DrawRenderBatchActive();
         double t2 = Raylib.GetTime();
         sceneTime = t1 - t0;
@@ -181,6 +213,8 @@ public sealed class RaylibBackend : IHostBackend
         // finishes it meanwhile on its own threads instead of holding the main thread here.
         GlFlush.Now();
         framePending = true;
+        // The first frame goes to the screen at once rather than after the wait for the next frame.
+        if (frameTimes.FirstFrameAfterLaunch < 0 && !FinishFrames) ShowPendingFrame();
         if (FinishFrames)
         {
             double start = Raylib.GetTime();
@@ -189,6 +223,16 @@ public sealed class RaylibBackend : IHostBackend
             swapTime = Raylib.GetTime() - start;
         }
         presentEnd = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// Opens the sound device once the first frame is on screen, on this thread: it quiets stderr and raylib's log
+    /// while it runs. What the game mixed before is heard first; without a device the game runs silent.
+    /// </summary>
+    private void OpenAudio()
+    {
+        audioTried = true;
+        if (!audio!.Open()) audio = null;
     }
 
     /// <summary>Swaps in the frame drawn last (and reads the window's events, as raylib does on a swap).</summary>
@@ -252,7 +296,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         frameTimes.Report();
         audio?.Dispose();
-        ui.Dispose();
+        ui?.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
     }

@@ -72,7 +72,10 @@ internal sealed unsafe class AlphaTexture : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        Dispose();
+        // Handing tens of megabytes back to the kernel takes milliseconds that the first frame waits for: a worker does it.
+        var freed = (nint)data;
+        data = null;
+        _ = Task.Run(() => NativeMemory.Free((void*)freed));
         return tex;
     }
 

@@ -9,12 +9,19 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal static class MipmappedTexture
 {
-    public static Texture2D Load(Image source)
+    /// <summary>A copy of the picture with its mipmaps: it needs no GL, so it can be made on a worker.</summary>
+    public static Image WithMipmaps(Image source)
     {
         var copy = Raylib.ImageCopy(source);
         Raylib.ImageMipmaps(ref copy);
-        var tex = Raylib.LoadTextureFromImage(copy);
-        Raylib.UnloadImage(copy);
+        return copy;
+    }
+
+    /// <summary>Sends a picture from <see cref="WithMipmaps"/> to the GL and lets it go.</summary>
+    public static Texture2D Upload(Image mipmapped)
+    {
+        var tex = Raylib.LoadTextureFromImage(mipmapped);
+        Raylib.UnloadImage(mipmapped);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -14,11 +14,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly ParticleRenderer particles = new();
-    private readonly LitProgram lit;
-    private readonly LitProgram litInstanced;
-    private readonly Shader sky;
-    private readonly Shader skyBlit;
-    private readonly Texture2D cloudNoise;
+    private readonly Task<byte[]> cloudPixels;
+    private LitProgram lit = null!;
+    private LitProgram litInstanced = null!;
+    private Shader sky;
+    private Shader skyBlit;
+    private Texture2D cloudNoise;
     private readonly RenderTexture2D[] skyTargets = new RenderTexture2D[2];
     private Texture2D skyShown;
     private Vector2 skyShownExtent;
@@ -41,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float detailReach = 1f; // the graphics preset's share of each stand-in's distance
     private static readonly DrawOrder Order = new();
     private static readonly Comparison<Placement> OrderComparison = Order.Compare; // cached: sorting allocates nothing
-    private readonly int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime, skyNoise;
+    private int skyScreen, skyRight, skyUp, skyForward, skyZenith, skyHorizon, skyGround, skySunDir, skySunColor, skyFogColor, skyFogAmount, skyClouds, skyTime, skyNoise;
     private readonly Frustum frustum = new();
 
     /// <summary>One mesh placement of this frame, waiting to be sorted into batches.</summary>
@@ -131,8 +132,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public DrawStats Stats { get; } = new();
 
     /// <param name="cloudPixels">The sky's noise, from <see cref="CloudNoise.Build"/> on a worker.</param>
-    public SceneRenderer(Task<byte[]> cloudPixels)
+    public SceneRenderer(Task<byte[]> cloudPixels) => this.cloudPixels = cloudPixels;
+
+    /// <summary>Whether the shader programs and the sky's noise are on the GPU yet.</summary>
+    public bool GpuLoaded { get; private set; }
+
+    /// <summary>
+    /// Compiles the shader programs and uploads the sky's noise: left until after the first frame, the splash,
+    /// which has no world to draw, unless a world is drawn before.
+    /// </summary>
+    public void LoadGpu()
     {
+        if (GpuLoaded) return;
+        GpuLoaded = true;
         lit = new LitProgram(Shaders.LitVertex, instanced: false);
         litInstanced = new LitProgram(Shaders.LitInstancedVertex, instanced: true);
 
@@ -162,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Clear();
         var cam = Camera.Main;
         if (cam is null) return false;
+        LoadGpu();
         var render = world.Render;
         var ct = cam.Transform;
         Vector3 eye = ct.Position;
@@ -496,6 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         particles.Dispose();
         meshes.Dispose();
+        if (!GpuLoaded) return;
         Raylib.UnloadShader(sky);
         Raylib.UnloadShader(skyBlit);
         Raylib.UnloadTexture(cloudNoise);

@@ -17,6 +17,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly UiLayerCache layer = new();
     private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
+    private IReadOnlyList<Task<(int spriteId, Raylib_cs.Image levels)>>? picturesAhead;
+    private readonly Dictionary<int, Raylib_cs.Image> preparedPictures = new();
     private readonly List<int> staleTextures = new();
     private int frame;
     private ERect currentClip;
@@ -28,8 +30,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader shader;
 
     /// <param name="fontAtlas">The UI font's atlas, from <see cref="FontSet.Prepare"/>.</param>
-    public UiRenderer(Task<PreparedFontAtlas> fontAtlas)
+    /// <param name="picturesAhead">Pictures of the first screens with their levels made on workers (<see cref="PrepareAhead"/>).</param>
+    public UiRenderer(Task<PreparedFontAtlas> fontAtlas, IReadOnlyList<Task<(int spriteId, Raylib_cs.Image levels)>>? picturesAhead = null)
     {
+        this.picturesAhead = picturesAhead;
         text = new TextRenderer(fontAtlas);
         batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, BatchQuads);
@@ -409,27 +413,57 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (entry.lastFrame != frame) textures[sprite.Id] = (entry.texture, frame);
             return entry.texture;
         }
-        Texture2D tex;
+        TakePicturesAhead();
+        var tex = MipmappedTexture.Upload(preparedPictures.Remove(sprite.Id, out var levels) ? levels : WithMipmaps(sprite));
+        textures[sprite.Id] = (tex, frame);
+        return tex;
+    }
+
+    /// <summary>
+    /// Makes a sprite's levels on a worker, for a picture of the first screens (the splash) that would otherwise be
+    /// made on the main thread at its first draw.
+    /// </summary>
+    public static Task<(int spriteId, Raylib_cs.Image levels)> PrepareAhead(Func<Sprite> sprite) => Task.Run(() =>
+    {
+        var s = sprite();
+        return (s.Id, WithMipmaps(s));
+    });
+
+    /// <summary>The pictures made ahead, once the first picture is drawn (they were started as the window opened).</summary>
+    private void TakePicturesAhead()
+    {
+        if (picturesAhead is null) return;
+        foreach (var task in picturesAhead)
+        {
+            var (id, levels) = task.GetAwaiter().GetResult();
+            preparedPictures[id] = levels;
+        }
+        picturesAhead = null;
+    }
+
+    /// <summary>A copy of the sprite's pixels with their mipmaps, in native memory.</summary>
+    private static Raylib_cs.Image WithMipmaps(Sprite sprite)
+    {
         fixed (byte* p = sprite.Pixels)
         {
-            var image = new Raylib_cs.Image
+            return MipmappedTexture.WithMipmaps(new Raylib_cs.Image
             {
                 Data = p,
                 Width = sprite.Width,
                 Height = sprite.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = MipmappedTexture.Load(image);
+            });
         }
-        textures[sprite.Id] = (tex, frame);
-        return tex;
     }
 
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.texture);
         textures.Clear();
+        TakePicturesAhead();
+        foreach (var levels in preparedPictures.Values) Raylib.UnloadImage(levels);
+        preparedPictures.Clear();
         layer.Dispose();
         text.Dispose();
         Raylib.UnloadShader(shader);

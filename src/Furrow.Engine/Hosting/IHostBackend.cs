@@ -19,6 +19,15 @@ public interface IHostBackend : IDisposable
     /// <summary>Why the sound the player expects is missing (a device that could not be opened), or null.</summary>
     string? AudioProblem => null;
 
+    /// <summary>
+    /// Whether <see cref="Audio"/> and <see cref="AudioProblem"/> are final. A window tries its sound device once its
+    /// first frame is on screen; until then <see cref="Audio"/> keeps what is mixed, to be heard if a device opens.
+    /// </summary>
+    bool AudioSettled => true;
+
+    /// <summary>Tries the sound device now if it has not been tried yet (a run that ends before its second frame).</summary>
+    void SettleAudio() { }
+
     /// <summary>The window was closed by the player.</summary>
     bool ShouldClose { get; }
 

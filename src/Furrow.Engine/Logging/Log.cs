@@ -56,6 +56,18 @@ public static class Log
     public static void RemoveSink(Action<LogEntry> sink) => Sinks.Remove(sink);
     public static void ClearSinks() => Sinks.Clear();
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with this thread's log going only into <paramref name="lines"/>, then gives the
+    /// thread its sinks back: for work done before a run's log is listening, or on a worker.
+    /// </summary>
+    public static T Collect<T>(Func<T> work, List<LogEntry> lines)
+    {
+        var saved = sinks;
+        sinks = [lines.Add];
+        try { return work(); }
+        finally { sinks = saved; }
+    }
+
     public static void Write(LogLevel level, string message)
     {
         var list = sinks;

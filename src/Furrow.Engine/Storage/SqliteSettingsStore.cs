@@ -66,24 +66,6 @@ public sealed class SqliteSettingsStore : SettingsStore
         if (startUp) RefreshBackup();
     }
 
-    /// <summary>
-    /// Loads SQLite and readies its code paths on a throw-away database in memory, so that opening the real store
-    /// a moment later is quick: a program calls it on a worker while its window opens. Never fails.
-    /// </summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
-            c.Open();
-            Exec(c, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
-            using var check = c.CreateCommand();
-            check.CommandText = "PRAGMA integrity_check;";
-            check.ExecuteScalar();
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or DllNotFoundException) { }
-    }
-
     /// <summary>Opens, checks and reads the file; null on success, else what stood in the way.</summary>
     private StoreFaultKind? TryOpen(string path, out SqliteConnection? opened, out Exception? error)
     {

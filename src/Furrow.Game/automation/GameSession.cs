@@ -25,7 +25,9 @@ public sealed class GameSession : IDisposable
     private ScriptRunner? script;
 
     /// <param name="backend">The window; without one the run is headless.</param>
-    public GameSession(LaunchOptions options, IHostBackend? backend = null, bool logToStderr = true)
+    /// <param name="files">The data dir's files, opened ahead on a worker (<see cref="SessionFiles.OpenAhead"/>);
+    /// without them they are opened here.</param>
+    public GameSession(LaunchOptions options, IHostBackend? backend = null, bool logToStderr = true, Task<SessionFiles>? files = null)
     {
         Options = options;
         this.backend = backend ?? new HeadlessBackend(new HeadlessPlatform
@@ -34,24 +36,25 @@ public sealed class GameSession : IDisposable
             ScreenSize = (options.Width, options.Height),
             Version = GameVersion.Current,
         });
-        var dirProblem = DataDir.Prepare(options.DataDir);
-        dirLock = dirProblem is null ? DataDirLock.Acquire(options.DataDir) : null;
+        var opened = files?.GetAwaiter().GetResult() ?? SessionFiles.Open(options);
+        dirLock = opened.DirLock;
         Log.ClearSinks();
-        log = new LogFile(options.DataDir);
+        log = opened.Log;
         fileSink = log.Write;
         stderrSink = e => e.WriteTo(Console.Error);
         Log.AddSink(fileSink);
         if (logToStderr) Log.AddSink(stderrSink);
         Memory = new LogMemory();
         Log.AddSink(Memory.Add);
-        StartupProblem(dirProblem, logToStderr);
+        StartupProblem(opened.DirProblem, logToStderr);
         StartupProblem(log.Problem, logToStderr);
+        foreach (var line in opened.StoreLines) Log.Write(line.Level, line.Message);
 
-        var store = ReplaySession.Store(options);
+        var store = opened.Store;
         Platform = new PlatformOverride(this.backend.Platform, options.Online);
         World = World.Create(store, Platform);
         World.Audio.Output = this.backend.Audio;
-        if (this.backend.AudioProblem is { } problem) Log.Warning(problem);
+        SettleAudio();
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         RunDataDir.Set(World, options.DataDir);
         SimulatedComponents.Configure(this);
@@ -107,6 +110,7 @@ public sealed class GameSession : IDisposable
     {
         int ticks = 1;
         float real = backend.BeginFrame(watch?.Devices ?? Replay?.View?.Own ?? World.Input, script is not null);
+        SettleAudio();
         if (backend.ShouldClose) { Shutdown(); return false; }
         if (watch is not null) { if (watch.HandleDevices()) EndWatch(left: true); }
         else Replay?.View?.HandleOwnInput();
@@ -130,6 +134,17 @@ public sealed class GameSession : IDisposable
         finally { World.Interpolation.Restore(); }
         if (World.QuitRequested) { Shutdown(); return false; }
         return true;
+    }
+
+    private bool audioSettled;
+
+    /// <summary>Takes the backend's last word on the sound device, once it has one (a window's comes after its first frame).</summary>
+    private void SettleAudio()
+    {
+        if (audioSettled || !backend.AudioSettled) return;
+        audioSettled = true;
+        World.Audio.Output = backend.Audio;
+        if (backend.AudioProblem is { } problem) Log.Warning(problem);
     }
 
     private readonly TickAccumulator accumulator = new(FixedStep);
@@ -219,6 +234,9 @@ public sealed class GameSession : IDisposable
         if (shutDown) return;
         shutDown = true;
         EndWatch(left: true);
+        // A run over before its window tried the sound device still says whether it had one.
+        if (!audioSettled) backend.SettleAudio();
+        SettleAudio();
         Recorder?.Finish();
         World.Store.Flush();
         if (World.Store.HasPendingWrites && World.Store.SaveProblem is { } problem)
