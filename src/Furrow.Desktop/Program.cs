@@ -56,6 +56,9 @@ public static class Program
             started = true;
             using var session = new GameSession(options, backend, files: files);
             session.Boot();
+            // The first frame goes on screen before the level rehearsal shares the cores: started with the boot, it
+            // held that frame back by some 70 ms.
+            if (!session.Step()) return session.ExitCode;
             LevelRehearsal.Begin(session.World, options.DataDir);
             return session.Run();
         }
