@@ -14,7 +14,7 @@ namespace Furrow.Benchmarks;
 /// the wheel, which is no frame). <c>first [path] [runs]</c>:
 /// the level is loaded from the menu (<c>menu</c>, the default), or as soon as the loading screen is up, before
 /// its warm-up can have finished (<c>loading</c>), then played again (three runs in all, or as many as the second
-/// argument says). The boot starts the game's level rehearsal as the game does; the menu path waits for it as it
+/// argument says). The first frame starts the game's level rehearsal as in the game; the menu path waits for it as it
 /// waits for the warm-up. Run it in a process of its own: only the first level counts.
 /// </summary>
 public static class FirstLevelBenchmark
@@ -32,10 +32,10 @@ public static class FirstLevelBenchmark
             var clock = Stopwatch.StartNew();
             using var session = new GameSession(new LaunchOptions { Headless = true, DataDir = dir.FullName, Online = false, Seed = 1 }, null, logToStderr: false);
             session.Boot(SceneNames.Loading);
-            // As the game does: the rehearsal of a level's code starts with the boot and runs once the warm-up is done.
+            session.Step();
+            // As the game does: the rehearsal of a level's code starts once the first frame is shown.
             LevelRehearsal.Begin(session.World, dir.FullName);
             if (path == "menu") session.RunUntil(() => session.World.Scenes.IsLoaded(SceneNames.HomeMenu), 60);
-            else session.Step();
             Console.WriteLine($"first level from the {(path == "menu" ? "menu" : "loading screen")}; boot took {clock.Elapsed.TotalMilliseconds:0} ms");
             if (path == "menu")
             {
@@ -50,7 +50,7 @@ public static class FirstLevelBenchmark
                     if (wait > TimeSpan.Zero) Thread.Sleep(wait);
                 }
                 using var self = Process.GetCurrentProcess();
-                Console.WriteLine($"  in the menu after the warm-up ({ContentWarmUp.Took?.TotalMilliseconds:0} ms) and the level rehearsal ({LevelRehearsal.Took?.TotalMilliseconds:0} ms from the boot): managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
+                Console.WriteLine($"  in the menu after the warm-up ({ContentWarmUp.Took?.TotalMilliseconds:0} ms) and the level rehearsal ({LevelRehearsal.Took?.TotalMilliseconds:0} ms): managed heap {GC.GetTotalMemory(true) / 1048576.0:0} MB, resident {self.WorkingSet64 / 1048576.0:0} MB (headless)");
             }
             for (int run = 1; run <= runs; run++)
             {
