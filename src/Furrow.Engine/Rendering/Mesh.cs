@@ -11,7 +11,7 @@ public sealed class Mesh(string name)
     public string Name { get; } = name;
     public Vector3[] Vertices { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];
-    public Color[] Colors { get; set; } = [];
+    public Color32[] Colors { get; set; } = [];
     public ushort[] Indices { get; set; } = [];
 
     /// <summary>Bumped whenever the data changes, so a renderer knows to upload it again.</summary>

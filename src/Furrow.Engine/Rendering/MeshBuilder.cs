@@ -301,12 +301,19 @@ public sealed class MeshBuilder
         {
             Vertices = vertices.ToArray(),
             Normals = normals.ToArray(),
-            Colors = colors.ToArray(),
+            Colors = Packed(colors),
             Indices = indices.ToArray(),
         };
         mesh.RecalculateBounds();
         mesh.MarkChanged();
         return mesh;
+    }
+
+    private static Color32[] Packed(List<Color> colors)
+    {
+        var packed = new Color32[colors.Count];
+        for (int i = 0; i < packed.Length; i++) packed[i] = Color32.From(colors[i]);
+        return packed;
     }
 
     public void Clear()

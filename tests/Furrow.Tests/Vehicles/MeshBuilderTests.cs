@@ -55,8 +55,8 @@ public class MeshBuilderTests
         Assert.Equal(24, mesh.Indices.Length / 3);
         Assert.Equal(new Vector3(-1, -1, -1), mesh.BoundsMin);
         Assert.Equal(new Vector3(11, 1, 1), mesh.BoundsMax);
-        Assert.All(mesh.Colors.Take(24), c => Assert.Equal(red, c));
-        Assert.All(mesh.Colors.Skip(24), c => Assert.Equal(blue, c));
+        Assert.All(mesh.Colors.Take(24), c => Assert.Equal(Color32.From(red), c));
+        Assert.All(mesh.Colors.Skip(24), c => Assert.Equal(Color32.From(blue), c));
         Assert.True(mesh.Version > 0);
     }
 
@@ -77,7 +77,7 @@ public class MeshBuilderTests
         Assert.Equal(25 * 4, mesh.Vertices.Length);
         Assert.Equal(-0.5f, mesh.BoundsMin.Y, 4);
         Assert.Equal(0.5f, mesh.BoundsMax.Y, 4);
-        Assert.Contains(Color.Black, mesh.Colors);
-        Assert.Contains(Color.White, mesh.Colors);
+        Assert.Contains(Color32.From(Color.Black), mesh.Colors);
+        Assert.Contains(Color32.From(Color.White), mesh.Colors);
     }
 }
