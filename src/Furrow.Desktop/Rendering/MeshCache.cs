@@ -94,7 +94,7 @@ internal sealed unsafe class MeshCache : IDisposable
             dst.Vertices[i * 3] = verts[i].X;
             dst.Vertices[i * 3 + 1] = verts[i].Y;
             dst.Vertices[i * 3 + 2] = verts[i].Z;
-            var nn = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
+            var nn = i < normals.Length ? normals[i].ToVector3() : System.Numerics.Vector3.UnitY;
             dst.Normals[i * 3] = nn.X;
             dst.Normals[i * 3 + 1] = nn.Y;
             dst.Normals[i * 3 + 2] = nn.Z;

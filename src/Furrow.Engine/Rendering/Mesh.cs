@@ -10,7 +10,7 @@ public sealed class Mesh(string name)
     public int Id { get; } = Interlocked.Increment(ref nextId);
     public string Name { get; } = name;
     public Vector3[] Vertices { get; set; } = [];
-    public Vector3[] Normals { get; set; } = [];
+    public PackedNormal[] Normals { get; set; } = [];
     public Color32[] Colors { get; set; } = [];
     public ushort[] Indices { get; set; } = [];
 

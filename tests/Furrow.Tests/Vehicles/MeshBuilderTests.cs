@@ -32,7 +32,7 @@ public class MeshBuilderTests
             var a = mesh.Vertices[mesh.Indices[i]];
             var b = mesh.Vertices[mesh.Indices[i + 1]];
             var c = mesh.Vertices[mesh.Indices[i + 2]];
-            var n = mesh.Normals[mesh.Indices[i]];
+            var n = mesh.Normals[mesh.Indices[i]].ToVector3();
             Assert.Equal(1f, n.Length(), 3);
             var wound = Vector3.Cross(b - a, c - a);
             if (wound.LengthSquared() > 1e-10f) Assert.True(Vector3.Dot(Vector3.Normalize(wound), n) > 0.99f);
