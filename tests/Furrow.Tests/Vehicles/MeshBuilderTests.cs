@@ -80,4 +80,27 @@ public class MeshBuilderTests
         Assert.Contains(Color32.From(Color.Black), mesh.Colors);
         Assert.Contains(Color32.From(Color.White), mesh.Colors);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0.3f, -0.8f, 0.52f)]
+    [InlineData(-0.577f, 0.577f, -0.577f)]
+    public void A_mesh_keeps_a_normal_to_within_what_the_lighting_could_show(float x, float y, float z)
+    {
+        var n = Vector3.Normalize(new Vector3(x, y, z));
+        var mesh = new MeshBuilder().Box(Vector3.One, Color.White, Matrix4x4.CreateFromQuaternion(Rotation(n))).ToMesh("Turned");
+        // The box's top face, turned to look along n.
+        var kept = mesh.Normals.Select(p => p.ToVector3()).MaxBy(k => Vector3.Dot(k, n));
+        Assert.True(Vector3.Distance(n, kept) < 5e-5f, $"{n} kept as {kept}");
+        Assert.All(mesh.Normals, p => Assert.InRange(p.ToVector3().Length(), 0.9999f, 1.0001f));
+    }
+
+    private static Quaternion Rotation(Vector3 to)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, to);
+        float dot = Vector3.Dot(Vector3.UnitY, to);
+        if (axis.LengthSquared() < 1e-12f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
+    }
 }
