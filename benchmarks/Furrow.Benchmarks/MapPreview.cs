@@ -24,8 +24,8 @@ public static class MapPreview
             for (int t = 0; t < mesh.Indices.Length; t += 3)
             {
                 var a = mesh.Vertices[mesh.Indices[t]]; var b = mesh.Vertices[mesh.Indices[t + 1]]; var c = mesh.Vertices[mesh.Indices[t + 2]];
-                var col = mesh.Colors[mesh.Indices[t]];
-                float shade = 0.55f + 0.45f * MathF.Abs(Vector3.Dot(mesh.Normals[mesh.Indices[t]], light));
+                var col = mesh.Colors[mesh.Indices[t]].ToColor();
+                float shade = 0.55f + 0.45f * MathF.Abs(Vector3.Dot(mesh.Normals[mesh.Indices[t]].ToVector3(), light));
                 Fill(a, b, c, col.Scaled(shade));
             }
         }

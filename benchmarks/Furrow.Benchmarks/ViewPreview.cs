@@ -39,9 +39,9 @@ public static class ViewPreview
             for (int t = 0; t < mesh.Indices.Length; t += 3)
             {
                 int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
-                var n = mesh.Normals[ia];
+                var n = mesh.Normals[ia].ToVector3();
                 float lit = MathF.Max(0, MathF.Abs(Vector3.Dot(n, sunDir)));
-                var col = mesh.Colors[ia] * new Color(amb.R + sun.R * lit, amb.G + sun.G * lit, amb.B + sun.B * lit);
+                var col = mesh.Colors[ia].ToColor() * new Color(amb.R + sun.R * lit, amb.G + sun.G * lit, amb.B + sun.B * lit);
                 Tri(mesh.Vertices[ia], mesh.Vertices[ib], mesh.Vertices[ic], col);
             }
         void Tri(Vector3 a, Vector3 b, Vector3 c, Color col)

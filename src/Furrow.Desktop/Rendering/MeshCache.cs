@@ -88,20 +88,21 @@ internal sealed unsafe class MeshCache : IDisposable
         dst.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         var normals = src.Normals;
         var colors = src.Colors;
+        var white = new Furrow.Engine.Rendering.Color32(255, 255, 255);
         for (int i = 0; i < n; i++)
         {
             dst.Vertices[i * 3] = verts[i].X;
             dst.Vertices[i * 3 + 1] = verts[i].Y;
             dst.Vertices[i * 3 + 2] = verts[i].Z;
-            var nn = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
+            var nn = i < normals.Length ? normals[i].ToVector3() : System.Numerics.Vector3.UnitY;
             dst.Normals[i * 3] = nn.X;
             dst.Normals[i * 3 + 1] = nn.Y;
             dst.Normals[i * 3 + 2] = nn.Z;
-            var c = i < colors.Length ? colors[i] : Furrow.Engine.Rendering.Color.White;
-            dst.Colors[i * 4] = c.R8;
-            dst.Colors[i * 4 + 1] = c.G8;
-            dst.Colors[i * 4 + 2] = c.B8;
-            dst.Colors[i * 4 + 3] = c.A8;
+            var c = i < colors.Length ? colors[i] : white;
+            dst.Colors[i * 4] = c.R;
+            dst.Colors[i * 4 + 1] = c.G;
+            dst.Colors[i * 4 + 2] = c.B;
+            dst.Colors[i * 4 + 3] = c.A;
         }
         if (indexCount > 0)
         {
@@ -113,7 +114,18 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref dst, false);
+        // The GL keeps its own copy of the buffers (in memory, under a software rasteriser): raylib's is let go.
+        // The indices stay, small as they are: raylib draws a mesh by its indices only while it holds them.
+        FreeCpuCopy(ref dst.Vertices);
+        FreeCpuCopy(ref dst.Normals);
+        FreeCpuCopy(ref dst.Colors);
         return true;
+    }
+
+    private static void FreeCpuCopy<T>(ref T* data) where T : unmanaged
+    {
+        Raylib.MemFree(data);
+        data = null;
     }
 
     public void Dispose()

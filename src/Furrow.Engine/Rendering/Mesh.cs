@@ -10,8 +10,8 @@ public sealed class Mesh(string name)
     public int Id { get; } = Interlocked.Increment(ref nextId);
     public string Name { get; } = name;
     public Vector3[] Vertices { get; set; } = [];
-    public Vector3[] Normals { get; set; } = [];
-    public Color[] Colors { get; set; } = [];
+    public PackedNormal[] Normals { get; set; } = [];
+    public Color32[] Colors { get; set; } = [];
     public ushort[] Indices { get; set; } = [];
 
     /// <summary>Bumped whenever the data changes, so a renderer knows to upload it again.</summary>

@@ -300,13 +300,27 @@ public sealed class MeshBuilder
         var mesh = new Mesh(name)
         {
             Vertices = vertices.ToArray(),
-            Normals = normals.ToArray(),
-            Colors = colors.ToArray(),
+            Normals = Packed(normals),
+            Colors = Packed(colors),
             Indices = indices.ToArray(),
         };
         mesh.RecalculateBounds();
         mesh.MarkChanged();
         return mesh;
+    }
+
+    private static PackedNormal[] Packed(List<Vector3> normals)
+    {
+        var packed = new PackedNormal[normals.Count];
+        for (int i = 0; i < packed.Length; i++) packed[i] = PackedNormal.From(normals[i]);
+        return packed;
+    }
+
+    private static Color32[] Packed(List<Color> colors)
+    {
+        var packed = new Color32[colors.Count];
+        for (int i = 0; i < packed.Length; i++) packed[i] = Color32.From(colors[i]);
+        return packed;
     }
 
     public void Clear()

@@ -36,7 +36,7 @@ public class LodMeshBuilderTests
         var runs = new List<int>();
         foreach (var c in mesh.Colors)
         {
-            int rgb = c.R8 << 16 | c.G8 << 8 | c.B8;
+            int rgb = c.R << 16 | c.G << 8 | c.B;
             if (runs.Count == 0 || runs[^1] != rgb) runs.Add(rgb);
         }
         // The near level's box and plane share a colour, so they read as two runs of red at most.

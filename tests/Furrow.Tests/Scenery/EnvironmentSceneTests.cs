@@ -137,7 +137,7 @@ public class EnvironmentSceneTests
                 var m = lods[level].Mesh;
                 for (int k = 0; k < m.Vertices.Length; k++)
                 {
-                    if (m.Normals[k].Y < 0.95f) continue;
+                    if (m.Normals[k].ToVector3().Y < 0.95f) continue;
                     all++;
                     if (m.Vertices[k].Y < art.CoarseHeightAt(m.Vertices[k].X, m.Vertices[k].Z) - 0.05f) under++;
                 }

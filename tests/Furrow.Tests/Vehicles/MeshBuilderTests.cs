@@ -32,7 +32,7 @@ public class MeshBuilderTests
             var a = mesh.Vertices[mesh.Indices[i]];
             var b = mesh.Vertices[mesh.Indices[i + 1]];
             var c = mesh.Vertices[mesh.Indices[i + 2]];
-            var n = mesh.Normals[mesh.Indices[i]];
+            var n = mesh.Normals[mesh.Indices[i]].ToVector3();
             Assert.Equal(1f, n.Length(), 3);
             var wound = Vector3.Cross(b - a, c - a);
             if (wound.LengthSquared() > 1e-10f) Assert.True(Vector3.Dot(Vector3.Normalize(wound), n) > 0.99f);
@@ -55,8 +55,8 @@ public class MeshBuilderTests
         Assert.Equal(24, mesh.Indices.Length / 3);
         Assert.Equal(new Vector3(-1, -1, -1), mesh.BoundsMin);
         Assert.Equal(new Vector3(11, 1, 1), mesh.BoundsMax);
-        Assert.All(mesh.Colors.Take(24), c => Assert.Equal(red, c));
-        Assert.All(mesh.Colors.Skip(24), c => Assert.Equal(blue, c));
+        Assert.All(mesh.Colors.Take(24), c => Assert.Equal(Color32.From(red), c));
+        Assert.All(mesh.Colors.Skip(24), c => Assert.Equal(Color32.From(blue), c));
         Assert.True(mesh.Version > 0);
     }
 
@@ -77,7 +77,30 @@ public class MeshBuilderTests
         Assert.Equal(25 * 4, mesh.Vertices.Length);
         Assert.Equal(-0.5f, mesh.BoundsMin.Y, 4);
         Assert.Equal(0.5f, mesh.BoundsMax.Y, 4);
-        Assert.Contains(Color.Black, mesh.Colors);
-        Assert.Contains(Color.White, mesh.Colors);
+        Assert.Contains(Color32.From(Color.Black), mesh.Colors);
+        Assert.Contains(Color32.From(Color.White), mesh.Colors);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0.3f, -0.8f, 0.52f)]
+    [InlineData(-0.577f, 0.577f, -0.577f)]
+    public void A_mesh_keeps_a_normal_to_within_what_the_lighting_could_show(float x, float y, float z)
+    {
+        var n = Vector3.Normalize(new Vector3(x, y, z));
+        var mesh = new MeshBuilder().Box(Vector3.One, Color.White, Matrix4x4.CreateFromQuaternion(Rotation(n))).ToMesh("Turned");
+        // The box's top face, turned to look along n.
+        var kept = mesh.Normals.Select(p => p.ToVector3()).MaxBy(k => Vector3.Dot(k, n));
+        Assert.True(Vector3.Distance(n, kept) < 5e-5f, $"{n} kept as {kept}");
+        Assert.All(mesh.Normals, p => Assert.InRange(p.ToVector3().Length(), 0.9999f, 1.0001f));
+    }
+
+    private static Quaternion Rotation(Vector3 to)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, to);
+        float dot = Vector3.Dot(Vector3.UnitY, to);
+        if (axis.LengthSquared() < 1e-12f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 }

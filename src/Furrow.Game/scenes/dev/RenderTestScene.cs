@@ -360,7 +360,7 @@ public static class RenderTestScene
 
         public Mesh Build()
         {
-            var m = new Mesh(name) { Vertices = V.ToArray(), Normals = N.ToArray(), Colors = C.ToArray(), Indices = I.ToArray() };
+            var m = new Mesh(name) { Vertices = V.ToArray(), Normals = N.Select(PackedNormal.From).ToArray(), Colors = C.Select(Color32.From).ToArray(), Indices = I.ToArray() };
             m.RecalculateBounds();
             return m;
         }
