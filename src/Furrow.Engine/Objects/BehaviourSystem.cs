@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Furrow.Engine.Scenes;
 
@@ -9,7 +10,10 @@ internal sealed class BehaviourSystem
     private readonly List<Behaviour> pendingStart = new();
     private readonly RunList updates = new();
     private readonly RunList lateUpdates = new();
-    private readonly Dictionary<Type, (bool update, bool late)> overrides = new();
+    // Whether a kind of behaviour has its own Update and LateUpdate is a fact of the process, not of one world:
+    // kept for all worlds, a world beside the player's (a rehearsal, a watched replay) has already asked it, and
+    // the player's level does not reflect over a type in the middle of play.
+    private static readonly ConcurrentDictionary<Type, (bool update, bool late)> overrides = new();
     private Scene? buildingScene;
 
     public void Register(Behaviour b)
@@ -82,7 +86,7 @@ internal sealed class BehaviourSystem
         lateUpdates.Compact();
     }
 
-    private (bool, bool) Overrides(Type t)
+    private static (bool, bool) Overrides(Type t)
     {
         if (overrides.TryGetValue(t, out var o)) return o;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
