@@ -7,7 +7,7 @@ namespace Furrow.Game.Automation;
 
 /// <summary>
 /// Plays the start of a level once, headless, in a session of its own on a thread of its own, beside the content
-/// warm-up (it waits only for the place it needs, which the warm-up makes first). The runtime compiles a method at
+/// warm-up (of what the warm-up makes, it waits only for what its level needs). The runtime compiles a method at
 /// first use with little optimisation and only once it has been called often compiles it well, so the first level
 /// of a process ran at half the speed of later ones. Played while the player is still in the loading screen or the
 /// menu, the level's code is well compiled when the player's first level starts. The rehearsal has its own world,
