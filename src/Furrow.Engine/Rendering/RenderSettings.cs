@@ -29,8 +29,8 @@ public sealed class RenderSettings
     /// <summary>
     /// The live mesh renderers on objects active in the hierarchy, in the order of <see cref="MeshRenderers"/>.
     /// Kept until an object is switched on or off, moved in the tree, added or destroyed: a level holds thousands of
-    /// renderers, most of them on the other levels' switched-off objects, and going through them all each frame
-    /// cost more than drawing the rest.
+    /// renderers, most of them on the other levels' switched-off objects, and the renderer need not go through them
+    /// all each frame.
     /// </summary>
     public IReadOnlyList<MeshRenderer> ActiveMeshRenderers
     {
