@@ -17,7 +17,7 @@ internal sealed class SequenceRunner
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner);
-        co.Stack.Push(routine);
+        co.Current = routine;
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
@@ -70,7 +70,7 @@ internal sealed class SequenceRunner
     {
         while (!co.IsDone)
         {
-            var top = co.Stack.Peek();
+            var top = co.Current!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -82,12 +82,17 @@ internal sealed class SequenceRunner
             if (co.IsDone) return;
             if (!more)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0) { Stop(co); return; }
+                if (co.Outer is not { Count: > 0 } outer) { Stop(co); return; }
+                co.Current = outer.Pop();
                 continue;
             }
             var yielded = top.Current;
-            if (yielded is IEnumerator nested) { co.Stack.Push(nested); continue; }
+            if (yielded is IEnumerator nested)
+            {
+                (co.Outer ??= new()).Push(top);
+                co.Current = nested;
+                continue;
+            }
             SetWait(co, yielded);
             return;
         }

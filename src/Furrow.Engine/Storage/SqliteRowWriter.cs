@@ -7,7 +7,7 @@ namespace Furrow.Engine.Storage;
 /// <summary>
 /// Writes settings rows in one transaction through statements prepared once for the connection, binding keys and
 /// texts as UTF-8 from buffers kept between writes: a frame that saves (a checkpoint, the house ad's clock)
-/// allocates nothing once each key has been written once. Failures come out as <see cref="SqliteException"/>, as
+/// allocates nothing. Failures come out as <see cref="SqliteException"/>, as
 /// from the connection's own commands.
 /// </summary>
 internal sealed class SqliteRowWriter : IDisposable
@@ -15,7 +15,8 @@ internal sealed class SqliteRowWriter : IDisposable
     private const int WaitMilliseconds = 1000;
     private readonly sqlite3 db;
     private readonly sqlite3_stmt begin, upsert, commit, rollback;
-    private readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
+    // Keys and texts have buffers of their own: both are bound before the row is written.
+    private byte[] keyText = new byte[128];
     private byte[] text = new byte[256];
 
     public SqliteRowWriter(SqliteConnection connection)
@@ -39,13 +40,13 @@ internal sealed class SqliteRowWriter : IDisposable
             foreach (var key in keys)
             {
                 var v = values[key];
-                Check(raw.sqlite3_bind_text(upsert, 1, KeyBytes(key)));
+                Check(raw.sqlite3_bind_text(upsert, 1, Utf8(key, ref keyText)));
                 Check(raw.sqlite3_bind_int(upsert, 2, (int)v.Kind));
                 Check(v.Kind switch
                 {
                     StoredKind.Int => raw.sqlite3_bind_int64(upsert, 3, v.Int),
                     StoredKind.Float => raw.sqlite3_bind_double(upsert, 3, v.Float),
-                    _ => raw.sqlite3_bind_text(upsert, 3, Utf8(v.Text)),
+                    _ => raw.sqlite3_bind_text(upsert, 3, Utf8(v.Text, ref text)),
                 });
                 Step(upsert);
             }
@@ -60,17 +61,12 @@ internal sealed class SqliteRowWriter : IDisposable
         finally { raw.sqlite3_clear_bindings(upsert); }
     }
 
-    private ReadOnlySpan<byte> KeyBytes(string key)
-    {
-        if (!keyBytes.TryGetValue(key, out var bytes)) keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
-        return bytes;
-    }
-
-    private ReadOnlySpan<byte> Utf8(string value)
+    /// <summary>The UTF-8 of <paramref name="value"/> in <paramref name="buffer"/>, grown when too small; sqlite copies a bound text.</summary>
+    private static ReadOnlySpan<byte> Utf8(string value, ref byte[] buffer)
     {
         int most = Encoding.UTF8.GetMaxByteCount(value.Length);
-        if (text.Length < most) text = new byte[Math.Max(most, text.Length * 2)];
-        return text.AsSpan(0, Encoding.UTF8.GetBytes(value, text));
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        return buffer.AsSpan(0, Encoding.UTF8.GetBytes(value, buffer));
     }
 
     private sqlite3_stmt Prepare(string sql)

@@ -39,6 +39,14 @@ public sealed class Text : Graphic
         Version++;
     }
 
+    /// <summary>Shows a whole number without making a string.</summary>
+    public void SetNumber(int number)
+    {
+        Span<char> digits = stackalloc char[11];
+        number.TryFormat(digits, out int written);
+        SetChars(digits[..written]);
+    }
+
     /// <summary>The characters shown, without making a string.</summary>
     public ReadOnlySpan<char> Chars => value is not null ? value.AsSpan() : chars.AsSpan(0, length);
 

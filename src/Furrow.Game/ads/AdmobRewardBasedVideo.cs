@@ -22,11 +22,13 @@ public sealed class AdmobRewardBasedVideo : Behaviour
     public string HeadingText = "";
     public RewardEvent OnUserEarnedRewardEvent = new();
 
-    private Func<IEnumerator>? failureText;
+    // Made with the panel, not when it first shows: the level-complete panel opens in a frame of the level.
+    private readonly Func<IEnumerator> failureText;
+
+    public AdmobRewardBasedVideo() => failureText = WaitForTextInfoOnFailReward;
 
     protected override void Start()
     {
-        failureText = WaitForTextInfoOnFailReward;
         SetTexts(HeadingText);
         SetButtons(true);
         Register();
@@ -37,7 +39,7 @@ public sealed class AdmobRewardBasedVideo : Behaviour
         var ads = AdsScript.instance;
         if (ads is null) return;
         ads.ContainerForUserRewardEvent = OnUserEarnedRewardEvent;
-        ads.RewardedScriptCoroutine = failureText ??= WaitForTextInfoOnFailReward;
+        ads.RewardedScriptCoroutine = failureText;
     }
 
     public void OnWatchVideoClicked()

@@ -65,8 +65,20 @@ public static class Keys
 
     // Level records: the best stars (1 to 3; 0 = never completed) and the shortest time in seconds (0 = none) of a
     // level of a mode, written when the level is completed and shown on its level-list tile.
-    public static IntKey BestStars(int mode, int level) => new("BestStars_" + mode + "_" + level);
-    public static FloatKey BestTime(int mode, int level) => new("BestTime_" + mode + "_" + level);
+    // The keys of every level are made once: the level-complete frame reads and writes them, and allocates nothing.
+    public static IntKey BestStars(int mode, int level) => Recorded(bestStars, mode, level) ?? new("BestStars_" + mode + "_" + level);
+    public static FloatKey BestTime(int mode, int level) => Recorded(bestTimes, mode, level) ?? new("BestTime_" + mode + "_" + level);
+
+    private const int RecordedModes = 4;
+    private static int RecordedLevels(int mode) => mode == 3 ? 10 : 30;
+    private static readonly IntKey[][] bestStars = PerLevel(static (m, l) => new IntKey("BestStars_" + m + "_" + l));
+    private static readonly FloatKey[][] bestTimes = PerLevel(static (m, l) => new FloatKey("BestTime_" + m + "_" + l));
+
+    private static T[][] PerLevel<T>(Func<int, int, T> make) =>
+        [.. Enumerable.Range(0, RecordedModes).Select(m => Enumerable.Range(0, RecordedLevels(m)).Select(l => make(m, l)).ToArray())];
+
+    private static T? Recorded<T>(T[][] table, int mode, int level) where T : class =>
+        (uint)mode < (uint)table.Length && (uint)level < (uint)table[mode].Length ? table[mode][level] : null;
 
     // Driving view
     /// <summary>The driving camera's framing: 0 chase, 1 high, 2 cab, 3 rear.</summary>
@@ -90,8 +102,8 @@ public static class Keys
             }
         }
         for (int n = 0; n < 5; n++) d[PlayerCar(n).Name] = StoredKind.Int;
-        for (int mode = 0; mode < 4; mode++)
-            for (int level = 0; level < (mode == 3 ? 10 : 30); level++)
+        for (int mode = 0; mode < RecordedModes; mode++)
+            for (int level = 0; level < RecordedLevels(mode); level++)
             {
                 d[BestStars(mode, level).Name] = StoredKind.Int;
                 d[BestTime(mode, level).Name] = StoredKind.Float;

@@ -29,7 +29,10 @@ public sealed class Game_Controller : Behaviour
 {
     public const string DefaultStorePage = "https://furrow-game.example/store";
     private const float PausedScale = 0.00001f;
-    private static readonly WaitForSeconds ThreeSeconds = new(3f);
+    // The waits are kept: the level's sequences start and wait in its frames, which allocate nothing.
+    private static readonly WaitForSeconds ThreeSeconds = new(3f), FourSeconds = new(4f);
+    private static readonly WaitForSecondsRealtime TwoRealSeconds = new(2f);
+    private static readonly string[] RateUsLines = ["ShowRateUsPanel: 0", "ShowRateUsPanel: 1", "ShowRateUsPanel: 2"];
     private static readonly float[] ThunderFlashes = [1.2f, 1.0f, 0.5f, 1.5f];
     private static readonly WaitForSeconds FlashStep = new(0.3f);
     private static readonly WaitForSeconds RainStep = new(15f);
@@ -300,7 +303,7 @@ public sealed class Game_Controller : Behaviour
         ScreenFade?.SetActive(true);
         SetRccCam(false);
         SetCarRotCam(true);
-        yield return new WaitForSeconds(4f);
+        yield return FourSeconds;
         ScreenFade?.SetActive(true);
         SetRccCam(true);
         SetCarRotCam(false);
@@ -351,7 +354,7 @@ public sealed class Game_Controller : Behaviour
     private IEnumerator GetHitWait()
     {
         CanHit = false;
-        yield return new WaitForSeconds(4f);
+        yield return FourSeconds;
         CanHit = true;
     }
 
@@ -465,7 +468,7 @@ public sealed class Game_Controller : Behaviour
         LevelStars.Paint(StarImages, RunStars);
         LevelStars.Record(Keys.MyMode.Get(), LevelNo, RunStars, RunSeconds);
         int rate = Keys.ShowRateUsPanel.Get();
-        Log.Info("ShowRateUsPanel: " + rate);
+        Log.Info(rate is >= 0 and < 3 ? RateUsLines[rate] : "ShowRateUsPanel: " + rate);
         if (rate == 0) Keys.ShowRateUsPanel.Set(1);
         else if (rate == 1) { RateUsPanel?.SetActive(true); Keys.ShowRateUsPanel.Set(2); }
         StopWeatherAndMusic();
@@ -473,7 +476,7 @@ public sealed class Game_Controller : Behaviour
         LevelCompleteNotice?.SetActive(true);
         ShowEndShot();
         SetCarRotCam(true);
-        yield return new WaitForSeconds(3f);
+        yield return ThreeSeconds;
         ScreenFade?.SetActive(true);
         Unlock();
         if (Ads is { } ads && ads.CheckInternet())
@@ -482,10 +485,10 @@ public sealed class Game_Controller : Behaviour
             LevelCompletePenal?.SetActive(true);
             LevelCompleteNotice?.SetActive(false);
             PlaySceneSound("Level Complete");
-            yield return new WaitForSecondsRealtime(2f);
+            yield return TwoRealSeconds;
             CompleteBtn?.SetActive(true);
             CalculateScore();
-            yield return new WaitForSeconds(3f);
+            yield return ThreeSeconds;
         }
         else
         {
@@ -494,7 +497,7 @@ public sealed class Game_Controller : Behaviour
             PlaySceneSound("Level Complete");
             CompleteBtn?.SetActive(true);
             CalculateScore();
-            yield return new WaitForSeconds(3f);
+            yield return ThreeSeconds;
         }
         AudioListener.Volume = PausedScale;
         // The level's progress is on disk now (a failed save is tried again) and the last-good copy follows it.
@@ -548,9 +551,9 @@ public sealed class Game_Controller : Behaviour
         int reward = 230 * (LevelNo + 1);
         int bonus = 10 * LevelNo + 89;
         int total = reward + bonus;
-        if (RewardText is not null) RewardText.Value = reward.ToString();
-        if (BonusText is not null) BonusText.Value = bonus.ToString();
-        if (TotalText is not null) TotalText.Value = total.ToString();
+        RewardText?.SetNumber(reward);
+        BonusText?.SetNumber(bonus);
+        TotalText?.SetNumber(total);
         FirstReward = total;
         Coins.Add(total);
     }
@@ -565,7 +568,7 @@ public sealed class Game_Controller : Behaviour
         ShowEndShot();
         if (PlayerBody is { } body) body.IsKinematic = true;
         SetCarRotCam(true);
-        yield return new WaitForSeconds(3f);
+        yield return ThreeSeconds;
         ScreenFade?.SetActive(true);
         if (Ads is { } ads && ads.CheckInternet())
         {
@@ -573,14 +576,14 @@ public sealed class Game_Controller : Behaviour
             LevelFailPenal?.SetActive(true);
             PlaySceneSound("Level Fail");
             LevelFailNotice?.SetActive(false);
-            yield return new WaitForSeconds(3f);
+            yield return ThreeSeconds;
         }
         else
         {
             LevelFailPenal?.SetActive(true);
             PlaySceneSound("Level Fail");
             LevelFailNotice?.SetActive(false);
-            yield return new WaitForSeconds(3f);
+            yield return ThreeSeconds;
         }
         AudioListener.Volume = PausedScale;
     }

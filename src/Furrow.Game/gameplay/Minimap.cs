@@ -59,7 +59,7 @@ public sealed class Minimap : Behaviour
         var gc = Game_Controller.instance;
         var tractor = gc?.MyPlayer?.Transform;
         if (MapRoot is null || !MapRoot.ActiveInHierarchy || gc is null || tractor is null) return;
-        // The plan is looked up once: the table's look-up makes garbage on every call.
+        // The plan is looked up again only when the level changes.
         if (plan is null || plan.Mode != gc.ModeNo || plan.Number != gc.LevelNo) plan = LevelTable.Get(gc.ModeNo, gc.LevelNo);
         var f = tractor.Forward;
         var view = new View(tractor.Position, MathF.Atan2(-f.X, -f.Z));

@@ -28,6 +28,9 @@ public class StoreTests
             store.SetInt("TotalCoins", int.MaxValue);
             store.SetFloat("LevelScrollerWait", 1.25f);
             store.SetString("PlayerName", "Ann'); DROP TABLE settings; --");
+            // Keys and texts go through reused buffers: an empty text, a key longer than the buffer, and non-ASCII.
+            store.SetString("Empty", "");
+            store.SetString(LongKey, "Åsa");
             store.Commit();
             store.SetInt("SelectedCar", 3);
         }
@@ -36,7 +39,12 @@ public class StoreTests
         Assert.Equal(1.25f, again.GetFloat("LevelScrollerWait"));
         Assert.Equal("Ann'); DROP TABLE settings; --", again.GetString("PlayerName"));
         Assert.Equal(3, again.GetInt("SelectedCar"));
+        Assert.Equal(0, again.BadRows);
+        Assert.Equal("", again.GetString("Empty"));
+        Assert.Equal("Åsa", again.GetString(LongKey));
     }
+
+    private static readonly string LongKey = "Ö" + new string('k', 300);
 
     [Theory]
     [InlineData("not a database at all, just text")]

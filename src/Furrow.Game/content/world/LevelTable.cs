@@ -147,7 +147,12 @@ public static partial class LevelTable
 
     public static LevelPlan Get(int mode, int number)
     {
-        if (cache.TryGetValue((mode, number), out var made)) return made.Value;
+        return cache.TryGetValue((mode, number), out var made) ? made.Value : Add(mode, number);
+    }
+
+    // Apart from Get: the closures' captures would otherwise be allocated on every look-up, cached ones included.
+    private static LevelPlan Add(int mode, int number)
+    {
         var row = Array.Find(Rows, r => r.Mode == mode && r.Level == number)
             ?? throw new ArgumentOutOfRangeException(nameof(number), $"No level {number} in mode {mode}");
         return cache.GetOrAdd((mode, number), new Lazy<LevelPlan>(() => Make(row))).Value;
