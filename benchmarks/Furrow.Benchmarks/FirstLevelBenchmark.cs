@@ -56,14 +56,24 @@ public static class FirstLevelBenchmark
             {
                 var r = Play(session);
                 Console.WriteLine($"  run {run}: load {r.LoadMs,6:0.0} ms; level {r.GameSeconds:0.0} s of game time in {r.WallSeconds:0.00} s, {r.GameSeconds / r.WallSeconds:0}x real time; " +
-                    $"{r.Bytes / (double)r.Frames:0.00} managed bytes a frame over {r.Frames} frames, {r.AllocatingFrames} frames allocated ({r.Outcome})");
+                    $"{r.Bytes / (double)r.Frames:0.00} managed bytes a frame over {r.Frames} frames, {r.AllocatingFrames} frames allocated ({r.Outcome}); " +
+                    $"{r.Collections} collections held the process {r.Paused.TotalMilliseconds:0} ms; " +
+                    $"{r.Compiled} methods compiled in {r.Compiling.TotalMilliseconds:0} ms");
             }
             return 0;
         }
         finally { dir.Delete(true); }
     }
 
-    private sealed record Figures(double LoadMs, double GameSeconds, double WallSeconds, long Bytes, int Frames, int AllocatingFrames, string Outcome);
+    private sealed record Figures(double LoadMs, double GameSeconds, double WallSeconds, long Bytes, int Frames, int AllocatingFrames, string Outcome)
+    {
+        /// <summary>Collections in the process while the level ran (other threads' allocations included) and the time they held it.</summary>
+        public int Collections { get; init; }
+        public TimeSpan Paused { get; init; }
+        /// <summary>Methods the JIT compiled in the process while the level ran, and its time on them (all threads).</summary>
+        public long Compiled { get; init; }
+        public TimeSpan Compiling { get; init; }
+    }
 
     private static Figures Play(GameSession session)
     {
@@ -74,6 +84,10 @@ public static class FirstLevelBenchmark
         session.Step();
         load.Stop();
         var gc = Game_Controller.instance!;
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var compiling = System.Runtime.JitInfo.GetCompilationTime();
         var wall = Stopwatch.StartNew();
         double start = session.World.Time.RealtimeSinceStartup;
         long bytes = 0;
@@ -98,7 +112,13 @@ public static class FirstLevelBenchmark
         wall.Stop();
         double game = session.World.Time.RealtimeSinceStartup - start;
         ScriptHooks.Drive?.Invoke(false);
-        return new Figures(load.Elapsed.TotalMilliseconds, game, wall.Elapsed.TotalSeconds, bytes, frames, allocating, outcome);
+        return new Figures(load.Elapsed.TotalMilliseconds, game, wall.Elapsed.TotalSeconds, bytes, frames, allocating, outcome)
+        {
+            Collections = GC.CollectionCount(0) - collections,
+            Paused = GC.GetTotalPauseDuration() - paused,
+            Compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled,
+            Compiling = System.Runtime.JitInfo.GetCompilationTime() - compiling,
+        };
     }
 
     private static bool Active(GameObject? o) => o is not null && o.ActiveInHierarchy;
