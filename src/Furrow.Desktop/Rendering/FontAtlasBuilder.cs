@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
@@ -25,10 +27,11 @@ internal static unsafe class FontAtlasBuilder
 
     public static FontAtlas Build(byte[] ttf, int[] codepoints)
     {
+        // Built on a fresh start before the first frame can show, so both sizes go side by side.
+        var largeAhead = Task.Run(() => Rasterise(ttf, codepoints, FontAtlas.LargeSize));
         var small = Rasterise(ttf, codepoints, FontAtlas.SmallSize);
-        var large = Rasterise(ttf, codepoints, FontAtlas.LargeSize);
-        var smallOutline = Outlined(small.table, small.glyphs);
-        var largeOutline = Outlined(large.table, large.glyphs);
+        var large = largeAhead.GetAwaiter().GetResult();
+        var (smallOutline, largeOutline) = Outlined(small, large);
         var all = new List<Glyph>();
         all.AddRange(small.glyphs);
         all.AddRange(large.glyphs);
@@ -97,64 +100,118 @@ internal static unsafe class FontAtlasBuilder
     }
 
     /// <summary>
-    /// Each glyph's outline: the glyph laid over itself shifted in eight directions by the outline's width, as an
-    /// outlined label used to be drawn, grown on every side to hold it.
+    /// Each glyph's outline, both sizes in one parallel pass: the glyph laid over itself shifted in eight directions
+    /// by the outline's width, as an outlined label used to be drawn, grown on every side to hold it.
     /// </summary>
-    private static (GlyphTable table, List<Glyph> glyphs) Outlined(GlyphTable source, List<Glyph> glyphs)
+    private static ((GlyphTable table, List<Glyph> glyphs) small, (GlyphTable table, List<Glyph> glyphs) large) Outlined(
+        (GlyphTable table, List<Glyph> glyphs) small, (GlyphTable table, List<Glyph> glyphs) large)
     {
-        float width = source.BaseSize * FontAtlas.OutlineShare;
-        int grow = (int)MathF.Ceiling(width) + 1;
-        var table = GlyphTable.Sized(source.BaseSize, Padding, source.Count);
-        var result = new Glyph[glyphs.Count];
-        Parallel.For(0, glyphs.Count, i =>
+        var smallOutline = new OutlineSet(small.table, small.glyphs);
+        var largeOutline = new OutlineSet(large.table, large.glyphs);
+        int smallCount = small.glyphs.Count;
+        Parallel.For(0, smallCount + large.glyphs.Count, i =>
         {
-            var g = glyphs[i];
-            table.Codepoints[i] = source.Codepoints[i];
-            table.OffsetX[i] = source.OffsetX[i] - grow;
-            table.OffsetY[i] = source.OffsetY[i] - grow;
-            table.AdvanceX[i] = source.AdvanceX[i];
-            bool empty = g.Width * g.Height == 0;
-            int w = empty ? 0 : g.Width + 2 * grow, h = empty ? 0 : g.Height + 2 * grow;
-            result[i] = new Glyph(table, i, w, h, empty ? [] : Outline(g, grow, width));
+            if (i < smallCount) smallOutline.Make(i);
+            else largeOutline.Make(i - smallCount);
         });
-        return (table, result.ToList());
+        return ((smallOutline.Table, [.. smallOutline.Glyphs]), (largeOutline.Table, [.. largeOutline.Glyphs]));
     }
 
+    /// <summary>The outlines of one size's glyphs, made glyph by glyph from any thread.</summary>
+    private sealed class OutlineSet
+    {
+        private readonly GlyphTable source;
+        private readonly List<Glyph> sourceGlyphs;
+        private readonly float width;
+        private readonly int grow;
+
+        public OutlineSet(GlyphTable source, List<Glyph> glyphs)
+        {
+            this.source = source;
+            sourceGlyphs = glyphs;
+            width = source.BaseSize * FontAtlas.OutlineShare;
+            grow = (int)MathF.Ceiling(width) + 1;
+            Table = GlyphTable.Sized(source.BaseSize, Padding, source.Count);
+            Glyphs = new Glyph[glyphs.Count];
+        }
+
+        public GlyphTable Table { get; }
+        public Glyph[] Glyphs { get; }
+
+        public void Make(int i)
+        {
+            var g = sourceGlyphs[i];
+            Table.Codepoints[i] = source.Codepoints[i];
+            Table.OffsetX[i] = source.OffsetX[i] - grow;
+            Table.OffsetY[i] = source.OffsetY[i] - grow;
+            Table.AdvanceX[i] = source.AdvanceX[i];
+            bool empty = g.Width * g.Height == 0;
+            int w = empty ? 0 : g.Width + 2 * grow, h = empty ? 0 : g.Height + 2 * grow;
+            Glyphs[i] = new Glyph(Table, i, w, h, empty ? [] : Outline(g, grow, width));
+        }
+    }
+
+    /// <summary>
+    /// The outline's coverage: what the eight shifted copies leave clear, multiplied up one copy at a time. A shift
+    /// is the same for every texel, so each copy is one bilinear blend of whole rows, several texels at once.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Outline(Glyph g, int grow, float width)
     {
         int w = g.Width + 2 * grow, h = g.Height + 2 * grow;
-        var output = new byte[w * h];
-        Span<float> dx = stackalloc float[8];
-        Span<float> dy = stackalloc float[8];
+        // The coverage inside a clear border wider than any shift reaches (width < grow): a texel outside the glyph
+        // reads 0 without a bounds test.
+        int border = 2 * grow + 1, stride = g.Width + 2 * border;
+        // The work arrays come from the shared pool: allocated afresh for each of the thousands of glyphs, the
+        // new memory cost more than the outlines themselves.
+        int size = stride * (g.Height + 2 * border);
+        var coverage = ArrayPool<float>.Shared.Rent(size);
+        var clear = ArrayPool<float>.Shared.Rent(w * h);
+        Array.Clear(coverage, 0, size);
+        for (int y = 0; y < g.Height; y++)
+            for (int x = 0; x < g.Width; x++)
+                coverage[(y + border) * stride + x + border] = g.Pixels[y * g.Width + x];
+        Array.Fill(clear, 1f, 0, w * h);
+        int lanes = Vector<float>.Count;
+        var toUnit = new Vector<float>(1f / 255f);
         for (int k = 0; k < 8; k++)
         {
+            // The copy shifted by (dx, dy) reads each texel at (x - dx, y - dy): whole texels plus a fraction.
             float angle = k * MathF.PI / 4f;
-            dx[k] = MathF.Cos(angle) * width;
-            dy[k] = MathF.Sin(angle) * width;
-        }
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+            float sx = -MathF.Cos(angle) * width, sy = -MathF.Sin(angle) * width;
+            int ox = (int)MathF.Floor(sx), oy = (int)MathF.Floor(sy);
+            float fx = sx - ox, fy = sy - oy;
+            var vfx = new Vector<float>(fx);
+            var vfy = new Vector<float>(fy);
+            for (int y = 0; y < h; y++)
             {
-                float clear = 1f;
-                for (int k = 0; k < 8; k++)
-                    clear *= 1f - Sample(g, x - grow - dx[k], y - grow - dy[k]);
-                output[y * w + x] = (byte)Math.Clamp((int)((1f - clear) * 255f + 0.5f), 0, 255);
+                int from = (y - grow + oy + border) * stride - grow + ox + border, to = y * w;
+                int x = 0;
+                for (; x <= w - lanes; x += lanes)
+                {
+                    var top = Blend(new Vector<float>(coverage, from + x), new Vector<float>(coverage, from + x + 1), vfx);
+                    var bottom = Blend(new Vector<float>(coverage, from + x + stride), new Vector<float>(coverage, from + x + stride + 1), vfx);
+                    var left = new Vector<float>(clear, to + x) * (Vector<float>.One - Blend(top, bottom, vfy) * toUnit);
+                    left.CopyTo(clear, to + x);
+                }
+                for (; x < w; x++)
+                {
+                    int at = from + x;
+                    float top = Blend(coverage[at], coverage[at + 1], fx), bottom = Blend(coverage[at + stride], coverage[at + stride + 1], fx);
+                    clear[to + x] *= 1f - Blend(top, bottom, fy) * (1f / 255f);
+                }
             }
+        }
+        var output = new byte[w * h];
+        for (int i = 0; i < output.Length; i++) output[i] = (byte)Math.Clamp((int)((1f - clear[i]) * 255f + 0.5f), 0, 255);
+        ArrayPool<float>.Shared.Return(coverage);
+        ArrayPool<float>.Shared.Return(clear);
         return output;
     }
 
-    /// <summary>Bilinear coverage at a position in texels (whole numbers fall on texel centres); none outside.</summary>
-    private static float Sample(Glyph g, float x, float y)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        float a = Texel(g, x0, y0), b = Texel(g, x0 + 1, y0), c = Texel(g, x0, y0 + 1), d = Texel(g, x0 + 1, y0 + 1);
-        return ((a + (b - a) * fx) + ((c + (d - c) * fx) - (a + (b - a) * fx)) * fy) * (1f / 255f);
-    }
+    private static Vector<float> Blend(Vector<float> a, Vector<float> b, Vector<float> t) => a + (b - a) * t;
 
-    private static float Texel(Glyph g, int x, int y) =>
-        (uint)x < (uint)g.Width && (uint)y < (uint)g.Height ? g.Pixels[y * g.Width + x] : 0f;
+    private static float Blend(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Rows of glyphs, tallest first, each with its padding clear on every side.</summary>
     private static ((int x, int y)[] places, int height) Pack(List<Glyph> glyphs)

@@ -45,17 +45,22 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
     public static Task<PreparedFontAtlas> Prepare(string? cacheDir) => Task.Run(() =>
     {
         var lines = new List<LogEntry>();
-        Action<LogEntry> keep = lines.Add;
-        Log.AddSink(keep);
+        Action<LogEntry> collect = lines.Add;
+        Log.AddSink(collect);
         try
         {
             string? path = UiTypeface.Find();
-            if (path is null || LoadAtlas(path, cacheDir) is not { } atlas) return new PreparedFontAtlas(null, null, lines);
+            if (path is null || LoadAtlas(path, cacheDir, out var keep) is not { } atlas) return new PreparedFontAtlas(null, null, lines);
+            // A freshly built atlas goes to the cache while its texture's levels are made: the first frame waits for both.
+            var saveLines = new List<LogEntry>();
+            var saving = keep is null ? null : Task.Run(() => Log.Collect(() => { keep(); return true; }, saveLines));
             var pixels = AlphaTexture.Make(atlas.Alpha, atlas.Width, atlas.Height);
+            saving?.Wait();
+            lines.AddRange(saveLines);
             atlas.ForgetPixels();
             return new PreparedFontAtlas(atlas, pixels, lines);
         }
-        finally { Log.RemoveSink(keep); }
+        finally { Log.RemoveSink(collect); }
     });
 
     /// <summary>What reading or building the atlas logged, and whether the built-in font stands in: for the run's log.</summary>
@@ -92,9 +97,13 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
         StartupLines = lines;
     }
 
-    /// <summary>The atlas from the cache, or built from the font file (and cached); null when the file is unusable.</summary>
-    private static FontAtlas? LoadAtlas(string fontPath, string? cacheDir)
+    /// <summary>
+    /// The atlas from the cache, or built from the font file, with in <paramref name="keep"/> what writes a built one
+    /// to the cache; null when the file is unusable.
+    /// </summary>
+    private static FontAtlas? LoadAtlas(string fontPath, string? cacheDir, out Action? keep)
     {
+        keep = null;
         int[] codepoints = UiTypeface.Codepoints();
         string? cacheFile = cacheDir is null ? null : Path.Combine(cacheDir, "font-atlas.bin");
         try
@@ -102,7 +111,7 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
             string key = FontAtlasCache.KeyFor(fontPath, codepoints);
             if (cacheFile is not null && FontAtlasCache.TryLoad(cacheFile, key) is { } cached) return cached;
             var built = FontAtlasBuilder.Build(File.ReadAllBytes(fontPath), codepoints);
-            if (cacheFile is not null) FontAtlasCache.Save(cacheFile, key, built);
+            if (cacheFile is not null) keep = () => FontAtlasCache.Save(cacheFile, key, built);
             return built;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
