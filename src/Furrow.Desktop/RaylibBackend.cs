@@ -182,16 +182,18 @@ public sealed class RaylibBackend : IHostBackend
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
 
         Raylib.BeginDrawing();
+        double t0 = Raylib.GetTime();
+        Ui.Prepare(world.UI, w, h);
+        double t1 = Raylib.GetTime();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
-        double t0 = Raylib.GetTime();
         scene.Draw(world, w, h);
-        double t1 = Raylib.GetTime();
-        Ui.Draw(world.UI, w, h);
-        Rlgl.DrawRenderBatchActive();
         double t2 = Raylib.GetTime();
-        sceneTime = t1 - t0;
-        uiTime = t2 - t1;
+        Ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+        double t3 = Raylib.GetTime();
+        sceneTime = t2 - t1;
+        uiTime = (t1 - t0) + (t3 - t2);
         if (shotKeyRequested)
         {
             shotKeyRequested = false;

@@ -50,7 +50,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Draw calls and vertices of the last frame's UI.</summary>
     public DrawStats Stats { get; } = new();
 
-    public void Draw(UISystem ui, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Settles which elements the cached layer holds and draws the layer again when they changed. Called before the
+    /// world is drawn: a software rasteriser that is still drawing into a texture when it is sampled finishes all
+    /// it was given first, the world included, and the main thread waits for it. Drawn this early, the layer is
+    /// done long before <see cref="Draw"/> lays it on the screen.
+    /// </summary>
+    public void Prepare(UISystem ui, int screenWidth, int screenHeight)
     {
         width = screenWidth;
         height = screenHeight;
@@ -81,6 +87,16 @@ internal sealed unsafe class UiRenderer : IDisposable
             CountBatch();
             layer.EndRedraw();
         }
+        Raylib.EndShaderMode();
+        Rlgl.SetRenderBatchActive(null);
+    }
+
+    /// <summary>Lays the cached layer on the screen and draws the live elements over it, as <see cref="Prepare"/> settled them.</summary>
+    public void Draw()
+    {
+        Rlgl.SetRenderBatchActive(batch);
+        Raylib.EndShaderMode();
+        shapeProgram = false;
         layer.DrawCached(width, height, Stats);
         shapeProgram = false;
         DrawItems(cached: false);
