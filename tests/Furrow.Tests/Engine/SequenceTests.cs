@@ -109,6 +109,37 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_yielded_sequence_runs_inside_its_caller_two_deep_and_stopping_ends_them_all()
+    {
+        var (t, host) = Setup();
+        using var _ = t;
+        var log = new List<string>();
+        IEnumerator Middle(string id)
+        {
+            yield return Steps(log, id + " inner", null);
+            log.Add(id + " middle done at frame " + Time.FrameCount);
+        }
+        IEnumerator Outer(string id)
+        {
+            yield return Middle(id);
+            yield return Steps(log, id + " second", null);
+            log.Add(id + " outer done at frame " + Time.FrameCount);
+        }
+        var run = host.StartCoroutine(Outer("a"));
+        t.Frames(3);
+        Assert.Equal([
+            "a inner begins at frame 1", "a inner resumes at frame 2", "a middle done at frame 2",
+            "a second begins at frame 2", "a second resumes at frame 3", "a outer done at frame 3"], log);
+        Assert.True(run.IsDone);
+
+        log.Clear();
+        var stopped = host.StartCoroutine(Outer("b"));
+        host.StopCoroutine(stopped);
+        t.Frames(3);
+        Assert.Equal(["b inner begins at frame 4"], log);
+    }
+
+    [Fact]
     public void Deactivating_or_destroying_the_object_and_stopping_end_sequences()
     {
         var (t, host) = Setup();
