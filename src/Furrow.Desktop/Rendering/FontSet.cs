@@ -45,23 +45,22 @@ internal sealed unsafe class FontSet : IDisposable, ITextMetrics
     public static Task<PreparedFontAtlas> Prepare(string? cacheDir) => Task.Run(() =>
     {
         var lines = new List<LogEntry>();
-        Action<LogEntry> collect = lines.Add;
-        Log.AddSink(collect);
-        try
-        {
-            string? path = UiTypeface.Find();
-            if (path is null || LoadAtlas(path, cacheDir, out var keep) is not { } atlas) return new PreparedFontAtlas(null, null, lines);
-            // A freshly built atlas goes to the cache while its texture's levels are made: the first frame waits for both.
-            var saveLines = new List<LogEntry>();
-            var saving = keep is null ? null : Task.Run(() => Log.Collect(() => { keep(); return true; }, saveLines));
-            var pixels = AlphaTexture.Make(atlas.Alpha, atlas.Width, atlas.Height);
-            saving?.Wait();
-            lines.AddRange(saveLines);
-            atlas.ForgetPixels();
-            return new PreparedFontAtlas(atlas, pixels, lines);
-        }
-        finally { Log.RemoveSink(collect); }
+        return Log.Collect(() => ReadOrBuild(cacheDir, lines), lines);
     });
+
+    private static PreparedFontAtlas ReadOrBuild(string? cacheDir, List<LogEntry> lines)
+    {
+        string? path = UiTypeface.Find();
+        if (path is null || LoadAtlas(path, cacheDir, out var keep) is not { } atlas) return new PreparedFontAtlas(null, null, lines);
+        // A freshly built atlas goes to the cache while its texture's levels are made: the first frame waits for both.
+        var saveLines = new List<LogEntry>();
+        var saving = keep is null ? null : Task.Run(() => Log.Collect(() => { keep(); return true; }, saveLines));
+        var pixels = AlphaTexture.Make(atlas.Alpha, atlas.Width, atlas.Height);
+        saving?.Wait();
+        lines.AddRange(saveLines);
+        atlas.ForgetPixels();
+        return new PreparedFontAtlas(atlas, pixels, lines);
+    }
 
     /// <summary>What reading or building the atlas logged, and whether the built-in font stands in: for the run's log.</summary>
     public IReadOnlyList<LogEntry> StartupLines { get; }
