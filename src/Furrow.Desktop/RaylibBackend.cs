@@ -186,7 +186,7 @@ public sealed class RaylibBackend : IHostBackend
         Ui.Prepare(world.UI, w, h);
         double t1 = Raylib.GetTime();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(new Raylib_cs.Color(14, 22, 32, 255));
+        ScreenClear.All(SceneRenderer.Backdrop(world, new Raylib_cs.Color(14, 22, 32, 255)));
         scene.Draw(world, w, h);
         double t2 = Raylib.GetTime();
         Ui.Draw();

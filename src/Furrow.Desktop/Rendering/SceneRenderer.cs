@@ -167,6 +167,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
     }
 
+    /// <summary>
+    /// The colour the screen is cleared to: with a camera the fog's, which the far ground fades into, so that a
+    /// pixel no mesh covers below the sky's floor is hardly seen.
+    /// </summary>
+    public static RColor Backdrop(World world, RColor plain) => Camera.Main is null ? plain : ToRaylib(world.Render.FogColor);
+
     /// <summary>Draws the world; returns false when there is no camera (the caller clears to a plain colour).</summary>
     public bool Draw(World world, int width, int height)
     {
@@ -217,7 +223,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyClouds, Math.Clamp(skyMat.Clouds, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
-        RenderSky(width, height, forward);
+        float skyFloor = SkyFloor(render, eye, forward, right, up, tanHalf, aspect, far);
+        RenderSky(width, height, forward, skyFloor);
 
         // Per-frame lighting.
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
@@ -237,7 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Every mesh is opaque: without blending the rasteriser need not read the screen back.
         Rlgl.DisableColorBlend();
         SubmitDraws();
-        BlitSky(width, height);
+        BlitSky(skyFloor);
         Rlgl.EnableColorBlend();
         SubmitSeeThrough();
         GlFlush.Now();
@@ -424,11 +431,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// The lowest screen row (clip space) the sky can show at: the ground covers everything below it. -1 where no
+    /// ground cover says so, and 1 when the view holds only ground.
+    /// </summary>
+    private static float SkyFloor(RenderSettings render, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanHalf, float aspect, float far)
+    {
+        float floor = -1f;
+        var covers = render.GroundCovers;
+        for (int i = 0; i < covers.Count; i++)
+        {
+            var c = covers[i];
+            if (c.IsAlive && c.GameObject.ActiveInHierarchy)
+                floor = MathF.Max(floor, c.LowestSkyRow(eye, forward, right, up, tanHalf, aspect, far));
+        }
+        return floor;
+    }
+
+    /// <summary>
+    /// Rows shaded below those a frame needs, in a share of the sky target's height: the target shown is the one
+    /// shaded a frame or two before, for a view that may have tipped down since.
+    /// </summary>
+    private const float SkyRowsSpare = 0.08f;
+
+    /// <summary>
     /// The sky at a third of the resolution (it has no sharp detail), into one of two targets while the other,
     /// finished the frame before, is the one shown: sampling a target in the same frame would make a software
-    /// rasteriser stop and finish it first.
+    /// rasteriser stop and finish it first. Only the rows above <paramref name="skyFloor"/> (and a few spare ones)
+    /// are shaded; each target remembers how far down it was.
     /// </summary>
-    private void RenderSky(int width, int height, Vector3 forward)
+    private void RenderSky(int width, int height, Vector3 forward, float skyFloor)
     {
         int w = Math.Max(1, (width + SkyDivisor - 1) / SkyDivisor), h = Math.Max(1, (height + SkyDivisor - 1) / SkyDivisor);
         bool fresh = false;
@@ -445,53 +476,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The target is a little larger than a third of the screen; the screen shows its top-left part.
         skyShownExtent = new Vector2(width / (float)(w * SkyDivisor), height / (float)(h * SkyDivisor));
         frameNumber++;
+        skyShown = default;
+        // Rows of the target, from its top, that the screen shows down to the floor.
+        int needed = Math.Min(h, (int)MathF.Ceiling((1f - skyFloor) * 0.5f * skyShownExtent.Y * h) + 1);
+        if (skyFloor >= 1f && !fresh) return;
         bool turned = Vector3.Dot(forward, skyDrawnForward) < SkyTurnCosine;
-        if (!fresh && !turned && frameNumber - skyDrawnAt < 2)
+        int latest = skyFrame & 1;
+        if (!fresh && !turned && frameNumber - skyDrawnAt < 2 && skyRowsShaded[latest] >= needed)
         {
             // Show the latest shading, which the rasteriser has had a whole frame to finish.
-            skyShown = skyTargets[skyFrame & 1].Texture;
+            skyShown = skyTargets[latest].Texture;
             return;
         }
         skyFrame++;
         skyDrawnAt = frameNumber;
         skyDrawnForward = forward;
-        var drawInto = skyTargets[skyFrame & 1];
-        DrawSkyInto(drawInto, w, h);
-        // First frame at this size: the other target is empty, so show the one just drawn.
-        skyShown = fresh ? drawInto.Texture : skyTargets[(skyFrame + 1) & 1].Texture;
+        int into = skyFrame & 1, previous = into ^ 1;
+        // A fresh target is shaded whole, so that no row of it is ever shown unshaded.
+        int rows = fresh ? h : Math.Min(h, needed + (int)MathF.Ceiling(h * SkyRowsSpare));
+        DrawSkyInto(skyTargets[into], w, rows);
+        skyRowsShaded[into] = rows;
+        // The previous shading, finished by now, unless it is empty or too short for this view.
+        skyShown = fresh || skyRowsShaded[previous] < needed ? skyTargets[into].Texture : skyTargets[previous].Texture;
     }
 
     private int frameNumber;
+    private readonly int[] skyRowsShaded = new int[2];
 
-    private void DrawSkyInto(RenderTexture2D target, int w, int h)
+    /// <summary>Shades the target's top <paramref name="rows"/> rows.</summary>
+    private void DrawSkyInto(RenderTexture2D target, int w, int rows)
     {
         Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(sky);
         // Raylib forgets extra samplers after each batch, so the noise is bound again every time.
         Raylib.SetShaderValueTexture(sky, skyNoise, cloudNoise);
-        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+        Raylib.DrawRectangle(0, 0, w, rows, RColor.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         Stats.Add(1, 4);
     }
 
     /// <summary>
-    /// Stretches the shown sky target over the screen at the far plane, after the meshes: only the pixels
-    /// nothing covers are filled. The sky is opaque, and the caller has blending off.
+    /// Stretches the shown sky target over the screen above <paramref name="skyFloor"/> at the far plane, after
+    /// the meshes: only the pixels nothing covers are filled. The sky is opaque, and the caller has blending off.
     /// </summary>
-    private void BlitSky(int width, int height)
+    private void BlitSky(float skyFloor)
     {
-        if (skyShown.Id == 0) return;
+        if (skyShown.Id == 0 || skyFloor >= 1f) return;
         // Render textures are stored bottom-up, as clip space runs: the screen's top edge is the target's top row.
-        float u1 = skyShownExtent.X, v0 = 1f - skyShownExtent.Y;
+        float u1 = skyShownExtent.X, v0 = 1f - skyShownExtent.Y * (1f - skyFloor) * 0.5f;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(skyBlit);
         Rlgl.SetTexture(skyShown.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-1, 1);
-        Rlgl.TexCoord2f(0, v0); Rlgl.Vertex2f(-1, -1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(1, -1);
+        Rlgl.TexCoord2f(0, v0); Rlgl.Vertex2f(-1, skyFloor);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(1, skyFloor);
         Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex2f(1, 1);
         Rlgl.End();
         Raylib.EndShaderMode();

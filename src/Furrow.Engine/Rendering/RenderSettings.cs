@@ -55,6 +55,11 @@ public sealed class RenderSettings
     /// <summary>Every live particle effect of the world, active or not.</summary>
     public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
 
+    private readonly List<GroundCover> groundCovers = new();
+
+    /// <summary>Every live ground cover of the world, active or not.</summary>
+    public IReadOnlyList<GroundCover> GroundCovers => groundCovers;
+
     /// <summary>Every live light of the world, in creation order.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
@@ -79,6 +84,8 @@ public sealed class RenderSettings
     internal void Remove(ParticleEffect p) { if (particles.Remove(p)) ContentVersion++; }
     internal void Add(Light l) { lights.Add(l); ContentVersion++; }
     internal void Remove(Light l) { if (lights.Remove(l)) ContentVersion++; }
+    internal void Add(GroundCover g) => groundCovers.Add(g);
+    internal void Remove(GroundCover g) => groundCovers.Remove(g);
 
     /// <summary>The first enabled light of the loaded scenes, the sun.</summary>
     public Light? Sun => World.Current.FindObjectOfType<Light>();

@@ -75,6 +75,10 @@ public static class EnvironmentScenes
         var root = new GameObject(name, parent);
         root.AddComponent<Terrain>().Layout = art.Layout;
         root.AddComponent<GroundSurface>().Height = art.Layout.HeightAt;
+        // The terrain squares tile the whole place without a gap, so the sky only shows past its edges.
+        var cover = root.AddComponent<GroundCover>();
+        cover.HalfSize = Places.Size / 2;
+        cover.LowestHeight = art.Layout.LowestHeight;
         if (art.Lanes.Count > 0)
         {
             var network = root.AddComponent<RoadNetwork>();

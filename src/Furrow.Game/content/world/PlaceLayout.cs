@@ -64,7 +64,11 @@ public sealed class PlaceLayout
                 float x = -Half + i * Cell, z = -Half + j * Cell;
                 heights[j * Verts + i] = RawHeight(x, z);
             }
+        LowestHeight = heights.Min();
     }
+
+    /// <summary>The lowest point of the terrain grid: no ground of the place lies below it.</summary>
+    public float LowestHeight { get; }
 
     /// <summary>The height of the road surface's ground: gentle everywhere, with rolling swells on off-road places.</summary>
     public float RoadLevel(float x, float z)
