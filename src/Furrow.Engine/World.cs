@@ -80,6 +80,13 @@ public sealed class World : IDisposable
         return made;
     }
 
+    /// <summary>This run's instance of <typeparamref name="T"/> if one was made, without making one.</summary>
+    public T? LocalIfMade<T>() where T : class, new()
+    {
+        int slot = LocalSlot<T>.Index;
+        return slot < locals.Length ? locals[slot] as T : null;
+    }
+
     /// <summary>Each type kept in <see cref="Local{T}"/> has its own slot, the same in every world.</summary>
     private static class LocalSlot<T>
     {

@@ -18,6 +18,9 @@ internal sealed class BehaviourSystem
 
     public void Register(Behaviour b)
     {
+        // Looked up as the behaviour is made (while a scene is built, as a rule) rather than when it first runs:
+        // the look-up's reflection allocates, and a panel first opened at a level's end would pay for it mid-frame.
+        Overrides(b.GetType());
         if (buildingScene is null || b.GameObject.Scene != buildingScene) b.Activate();
     }
 

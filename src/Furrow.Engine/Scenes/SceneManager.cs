@@ -85,6 +85,7 @@ public sealed class SceneManager
             world.BuildingScene = null;
             world.Behaviours.EndBuild(scene);
         }
+        world.Sequences.MakeSpares();
         Log.Info($"Scene loaded: {name}");
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -14,8 +14,8 @@ public sealed class Coroutine
     internal double ResumeAt;
     internal int YieldFrame;
 
-    internal Coroutine(Behaviour owner) => Owner = owner;
+    internal Coroutine() { }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; internal set; } = null!;
     public bool IsDone { get; internal set; }
 }

@@ -14,9 +14,22 @@ internal sealed class SequenceRunner
 
     public int Count => running.Count;
 
+    /// <summary>
+    /// Handles made while a scene loads, so that starting a sequence during play allocates none. Each is handed
+    /// out once and never reused: a caller may keep its handle and ask it whether the sequence is done.
+    /// </summary>
+    private readonly Stack<Coroutine> spare = new();
+    private const int Spares = 16;
+
+    internal void MakeSpares()
+    {
+        while (spare.Count < Spares) spare.Push(new Coroutine());
+    }
+
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
+        var co = spare.Count > 0 ? spare.Pop() : new Coroutine();
+        co.Owner = owner;
         co.Current = routine;
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {

@@ -9,8 +9,14 @@ namespace Furrow.Engine.Storage;
 /// </summary>
 public class SettingsStore : IDisposable
 {
-    protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
-    protected readonly HashSet<string> Dirty = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Room made at once for more keys than the game has (two for each level, some dozens besides), so that a
+    /// key written for the first time, as a level's first best time is, never makes the tables grow mid-frame.
+    /// </summary>
+    private const int KeyRoom = 512;
+
+    protected readonly Dictionary<string, StoredValue> Values = new(KeyRoom, StringComparer.Ordinal);
+    protected readonly HashSet<string> Dirty = new(KeyRoom, StringComparer.Ordinal);
     private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
 
     public bool HasPendingWrites => Dirty.Count > 0;

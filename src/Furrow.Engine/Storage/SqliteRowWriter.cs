@@ -29,6 +29,12 @@ internal sealed class SqliteRowWriter : IDisposable
                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
         commit = Prepare("COMMIT;");
         rollback = Prepare("ROLLBACK;");
+        // Each kind of value bound once, unwritten: the first binding of a kind sets up its call once per process,
+        // and a level's first best time should not pay for that in the frame it is saved.
+        raw.sqlite3_bind_int64(upsert, 3, 0);
+        raw.sqlite3_bind_double(upsert, 3, 0);
+        raw.sqlite3_bind_text(upsert, 3, Utf8("", ref text));
+        raw.sqlite3_clear_bindings(upsert);
     }
 
     /// <summary>Writes the rows of <paramref name="keys"/> with their values, all or none.</summary>

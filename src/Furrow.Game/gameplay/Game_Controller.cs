@@ -164,6 +164,7 @@ public sealed class Game_Controller : Behaviour
 
     protected override void Start()
     {
+        completeAhead = LevelComplete();
         switch (Keys.ControllerType.Get())
         {
             case 0: ShowSchemeIcon(ArrowSprite); Controls?.Select(ControlScheme.SteeringWheel); break;
@@ -458,7 +459,17 @@ public sealed class Game_Controller : Behaviour
 
     // ---------------------------------------------------------------- the end
 
+    /// <summary>The level-complete sequence, made with the level so that the frame the tractor parks makes nothing.</summary>
+    private IEnumerator? completeAhead;
+
     public IEnumerator LevelCompleteFun()
+    {
+        var sequence = completeAhead ?? LevelComplete();
+        completeAhead = null;
+        return sequence;
+    }
+
+    private IEnumerator LevelComplete()
     {
         if (LevelEnded) yield break;
         LevelEnded = true;

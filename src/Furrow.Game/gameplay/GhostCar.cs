@@ -39,11 +39,11 @@ public sealed class GhostCar : Behaviour
     private sealed class Slot { public GhostCar? Car; }
 
     /// <summary>The ghost of the level being played, if it has one (the minimap marks it).</summary>
-    public static GhostCar? Current => World.CurrentOrNull?.Local<Slot>().Car;
+    public static GhostCar? Current => World.CurrentOrNull?.LocalIfMade<Slot>()?.Car;
 
     protected override void OnDestroy()
     {
-        if (World.CurrentOrNull?.Local<Slot>() is { } slot && slot.Car == this) slot.Car = null;
+        if (World.CurrentOrNull?.LocalIfMade<Slot>() is { } slot && slot.Car == this) slot.Car = null;
     }
 
     /// <summary>

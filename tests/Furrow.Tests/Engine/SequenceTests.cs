@@ -38,6 +38,33 @@ public class SequenceTests
         Assert.Equal(["a begins at frame 1", "b begins at frame 1", "a resumes at frame 2", "b resumes at frame 2"], log);
     }
 
+    private static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    [Fact]
+    public void Sequences_started_in_play_allocate_nothing_and_keep_handles_of_their_own()
+    {
+        var (t, host) = Setup();
+        using var _ = t;
+        var routines = new IEnumerator[24];
+        for (int i = 0; i < routines.Length; i++) routines[i] = OneFrame();
+        var handles = new Coroutine[routines.Length];
+        // The first eight grow the running lists to their size; the next eight take handles made with the scene.
+        for (int i = 0; i < 8; i++) handles[i] = host.StartCoroutine(routines[i]);
+        t.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 8; i < 16; i++) handles[i] = host.StartCoroutine(routines[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        t.Frames(1);
+        // Past the scene's share, handles are made as needed; none is ever handed out twice.
+        for (int i = 16; i < handles.Length; i++) handles[i] = host.StartCoroutine(routines[i]);
+        Assert.Equal(handles.Length, handles.Distinct().Count());
+        Assert.All(handles[..16], h => Assert.True(h.IsDone));
+        Assert.All(handles[16..], h => Assert.False(h.IsDone));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

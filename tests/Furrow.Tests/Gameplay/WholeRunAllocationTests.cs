@@ -8,7 +8,7 @@ namespace Furrow.Tests.Gameplay;
 public class WholeRunAllocationTests
 {
     [Fact]
-    public void A_whole_driven_level_allocates_in_its_checkpoint_frames_nothing_and_elsewhere_only_at_its_end()
+    public void A_whole_driven_level_allocates_nothing_in_any_frame_to_its_complete_panel()
     {
         using var run = new LevelRun().Enter(0, 28);
         run.Seconds(4.1);
@@ -18,7 +18,7 @@ public class WholeRunAllocationTests
         Assert.True(run.Until(() => run.Gc.CollectedChk > checkpoints, 120));
         int allocating = 0, frames = 0, checkpointFrames = 0;
         long checkpointBytes = 0;
-        while (!run.Gc.LevelEnded && frames < 60 * 400)
+        while (run.Gc.LevelCompletePenal?.ActiveInHierarchy != true && frames < 60 * 400)
         {
             int before = run.Gc.CollectedChk;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -32,8 +32,9 @@ public class WholeRunAllocationTests
         Assert.True(checkpointFrames > 10, $"only {checkpointFrames} checkpoints were taken");
         // Checkpoints log, update the counter, pulse it, play a chime and save nothing: all without allocating.
         Assert.Equal(0, checkpointBytes);
-        // What is left: the level's end itself.
-        Assert.True(allocating <= 1, $"{allocating} frames allocated");
+        // Its end too: the sequence is made with the level, its first best time finds room in the store, and the
+        // panel's behaviours were looked over when they were made.
+        Assert.Equal(0, allocating);
     }
 
     [Fact]
