@@ -16,10 +16,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly TextRenderer text;
     private readonly UiLayerCache layer = new();
-    private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new();
+    // Room for every picture the game shows, so that one first seen mid-level (a sign, a card) does not grow the table.
+    private readonly Dictionary<int, (Texture2D texture, int lastFrame)> textures = new(512);
     private IReadOnlyList<Task<(int spriteId, Raylib_cs.Image levels)>>? picturesAhead;
     private readonly Dictionary<int, Raylib_cs.Image> preparedPictures = new();
-    private readonly List<int> staleTextures = new();
+    private readonly List<int> staleTextures = new(512);
     private int frame;
     private ERect currentClip;
     private bool clipping;
