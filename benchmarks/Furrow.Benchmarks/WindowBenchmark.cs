@@ -17,7 +17,8 @@ namespace Furrow.Benchmarks;
 /// automatic driver at the wheel under the chase camera) take turns for three rounds in one process, at 1280×720
 /// and at 1920×1080, so that a machine that speeds up or slows down tilts all three alike. Prints the medians and
 /// 90th percentiles of the whole frame, the update timed on its own, the CPU time of all the process's threads per
-/// frame, the level's draw calls and managed bytes per frame, and the level's ratios to the empty window and the sky,
+/// frame, the level's draw calls and managed bytes per frame, the fragments shaded per frame (as the GL counts them),
+/// and the level's ratios to the empty window and the sky,
 /// for each graphics preset of the options in turn.
 /// </summary>
 public static class WindowBenchmark
@@ -158,6 +159,9 @@ public static class WindowBenchmark
         Console.WriteLine($"  level split (medians): scene {l.Scene:0.00}, UI {l.Ui:0.00}, swap and finish {l.Swap:0.00} ms; " +
             $"scene {l.SceneCalls:0} draw calls, {l.SceneVertices:0} vertices; UI {l.UiCalls:0} draw calls, {l.UiVertices:0} vertices");
         Console.WriteLine($"  managed bytes per level frame on the main thread: {level.Max(x => x.BytesPerFrame):0.0} (worst round)");
+        if (level[^1].Fragments > 0)
+            Console.WriteLine($"  fragments shaded per frame (medians, millions; the screen is {width * height / 1e6:0.00}): " +
+                $"empty {Median(empty, x => x.Fragments) / 1e6:0.00}, sky {Median(sky, x => x.Fragments) / 1e6:0.00}, level {Median(level, x => x.Fragments) / 1e6:0.00}");
         Console.WriteLine($"  level / empty: {Ratios(level, empty)}; level / sky: {Ratios(level, sky)}");
     }
 
@@ -180,7 +184,7 @@ public static class WindowBenchmark
     }
 
     private sealed record Figures(double Median, double P90, double Update, double Scene, double Ui, double Swap, double Cpu,
-        double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame);
+        double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame, double Fragments);
 
     private static Figures Measure(GameSession session, RaylibBackend backend)
     {
@@ -188,6 +192,7 @@ public static class WindowBenchmark
         session.Step();
         backend.FrameTimes.Reset();
         long sceneCalls = 0, sceneVerts = 0, uiCalls = 0, uiVerts = 0;
+        var fragments = new ulong[Frames];
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -198,8 +203,10 @@ public static class WindowBenchmark
             sceneVerts += backend.SceneStats.Vertices;
             uiCalls += backend.UiStats.Calls;
             uiVerts += backend.UiStats.Vertices;
+            fragments[i] = backend.FragmentsLastFrame;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(fragments);
         process.Refresh();
         // The 60 Hz wait costs no CPU, so this is the whole work of a frame spread over every thread.
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Frames + 1);
@@ -207,6 +214,7 @@ public static class WindowBenchmark
         double Ms(FramePart part, double q) => t.Quantile(part, q) * 1000;
         return new Figures(Ms(FramePart.Work, 0.5), Ms(FramePart.Work, 0.9), Ms(FramePart.Update, 0.5),
             Ms(FramePart.Scene, 0.5), Ms(FramePart.Ui, 0.5), Ms(FramePart.Swap, 0.5), cpu,
-            sceneCalls / (double)Frames, sceneVerts / (double)Frames, uiCalls / (double)Frames, uiVerts / (double)Frames, bytes / (double)Frames);
+            sceneCalls / (double)Frames, sceneVerts / (double)Frames, uiCalls / (double)Frames, uiVerts / (double)Frames, bytes / (double)Frames,
+            fragments[Frames / 2]);
     }
 }

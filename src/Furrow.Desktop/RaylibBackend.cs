@@ -111,6 +111,11 @@ public sealed class RaylibBackend : IHostBackend
     /// </summary>
     public bool FinishFrames { get; set; }
 
+    private readonly FragmentCounter fragments = new();
+
+    /// <summary>Fragments the last finished frame shaded (counted while <see cref="FinishFrames"/> is on; 0 where the GL cannot count them).</summary>
+    public ulong FragmentsLastFrame => fragments.LastFrame;
+
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
         _ = Ui;
@@ -182,6 +187,7 @@ public sealed class RaylibBackend : IHostBackend
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
 
         Raylib.BeginDrawing();
+        if (FinishFrames) fragments.Begin();
         double t0 = Raylib.GetTime();
         Ui.Prepare(world.UI, w, h);
         double t1 = Raylib.GetTime();
@@ -220,9 +226,11 @@ public sealed class RaylibBackend : IHostBackend
         if (FinishFrames)
         {
             double start = Raylib.GetTime();
+            fragments.End();
             ShowPendingFrame();
             GlFlush.Finish();
             swapTime = Raylib.GetTime() - start;
+            fragments.Read();
         }
         presentEnd = Raylib.GetTime();
     }

@@ -7,6 +7,9 @@ namespace Furrow.Game.Content.World;
 /// <summary>The roads of a place with their paint, verges, railings, snow banks and furniture, and the lanes its traffic drives.</summary>
 internal sealed class RoadPainter(PlaceCanvas canvas) : PlacePainter(canvas)
 {
+    /// <summary>How far a road's side strips reach in under its surface, so no gap opens between them.</summary>
+    private const float Tuck = 0.3f;
+
     public void BuildRoad(RoadDef def, RoadPath path)
     {
         float half = def.Width / 2;
@@ -16,7 +19,10 @@ internal sealed class RoadPainter(PlaceCanvas canvas) : PlacePainter(canvas)
         switch (def.Kind)
         {
             case RoadKind.Highway:
-                strips.Add((-half - 1.6f, half + 1.6f, Pal.Shoulder, lift - 0.03f, 0, AllLevels));
+                // The shoulders run along the sides only, tucked a little under the asphalt: one whole-width strip
+                // under it would be filled and then painted over in every frame.
+                strips.Add((-half - 1.6f, -half + Tuck, Pal.Shoulder, lift - 0.03f, 0, AllLevels));
+                strips.Add((half - Tuck, half + 1.6f, Pal.Shoulder, lift - 0.03f, 0, AllLevels));
                 strips.Add((-half, half, Pal.Asphalt, lift, 0, AllLevels));
                 strips.Add((-half + 0.5f, -half + 0.8f, Pal.Line, lift + 0.02f, 0, NearLevel));
                 strips.Add((half - 0.8f, half - 0.5f, Pal.Line, lift + 0.02f, 0, NearLevel));
@@ -27,7 +33,8 @@ internal sealed class RoadPainter(PlaceCanvas canvas) : PlacePainter(canvas)
                 strips.Add((3.15f, 3.35f, Pal.Line, lift + 0.02f, 2, NearLevel));
                 break;
             case RoadKind.Farm:
-                strips.Add((-half - 1f, half + 1f, Pal.Verge.Scaled(0.92f), lift - 0.03f, 0, AllLevels));
+                strips.Add((-half - 1f, -half + Tuck, Pal.Verge.Scaled(0.92f), lift - 0.03f, 0, AllLevels));
+                strips.Add((half - Tuck, half + 1f, Pal.Verge.Scaled(0.92f), lift - 0.03f, 0, AllLevels));
                 strips.Add((-half, half, Pal.Lane, lift, 0, AllLevels));
                 strips.Add((-1.6f, -0.8f, Pal.LaneTrack, lift + 0.015f, 0, NearLevel));
                 strips.Add((0.8f, 1.6f, Pal.LaneTrack, lift + 0.015f, 0, NearLevel));
