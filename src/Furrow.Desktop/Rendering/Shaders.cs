@@ -4,7 +4,8 @@ namespace Furrow.Desktop.Rendering;
 internal static class Shaders
 {
     // Lighting is worked out per vertex: the meshes are low-poly and flat-shaded, and a software rasteriser
-    // spends most of its time in fragment shaders.
+    // spends most of its time in fragment shaders. Each triangle then takes one colour, its last vertex's (flat):
+    // its corners differ only by a trace of fog and rim light, and nothing is interpolated across its pixels.
     private const string LitCommon = """
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // towards the sun
@@ -18,7 +19,7 @@ internal static class Shaders
         uniform float unlit;
         uniform float emission;
         uniform float wash;          // how far the colours give way to the tint (a see-through ghost: its own hue)
-        out vec4 fragColor;
+        flat out vec4 fragColor;
 
         void shade(vec3 worldPos, vec3 worldNormal, vec4 vertexTint)
         {
@@ -89,7 +90,7 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
