@@ -473,6 +473,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
             fresh = true;
         }
+        if (fresh) Array.Clear(skyRowsShaded);
         // The target is a little larger than a third of the screen; the screen shows its top-left part.
         skyShownExtent = new Vector2(width / (float)(w * SkyDivisor), height / (float)(h * SkyDivisor));
         frameNumber++;
