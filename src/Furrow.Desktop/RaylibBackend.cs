@@ -111,10 +111,11 @@ public sealed class RaylibBackend : IHostBackend
     /// </summary>
     public bool FinishFrames { get; set; }
 
-    private readonly FragmentCounter fragments = new();
+    // Made on the first finished frame: a player's run never counts.
+    private FragmentCounter? fragments;
 
     /// <summary>Fragments the last finished frame shaded (counted while <see cref="FinishFrames"/> is on; 0 where the GL cannot count them).</summary>
-    public ulong FragmentsLastFrame => fragments.LastFrame;
+    public ulong FragmentsLastFrame => fragments?.LastFrame ?? 0;
 
     public float BeginFrame(InputState state, bool pointerFromScript)
     {
@@ -187,7 +188,7 @@ public sealed class RaylibBackend : IHostBackend
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
 
         Raylib.BeginDrawing();
-        if (FinishFrames) fragments.Begin();
+        if (FinishFrames) (fragments ??= new()).Begin();
         double t0 = Raylib.GetTime();
         Ui.Prepare(world.UI, w, h);
         double t1 = Raylib.GetTime();
@@ -226,11 +227,11 @@ public sealed class RaylibBackend : IHostBackend
         if (FinishFrames)
         {
             double start = Raylib.GetTime();
-            fragments.End();
+            fragments?.End();
             ShowPendingFrame();
             GlFlush.Finish();
             swapTime = Raylib.GetTime() - start;
-            fragments.Read();
+            fragments?.Read();
         }
         presentEnd = Raylib.GetTime();
     }
