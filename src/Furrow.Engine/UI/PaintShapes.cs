@@ -99,10 +99,11 @@ public static partial class Paint
     /// <summary>A filled polygon with its corners rounded: the outline grows outwards by <paramref name="radius"/>.</summary>
     public static void RoundedPolygon(Sprite s, ReadOnlySpan<Vector2> pts, float radius, Color c)
     {
-        var layer = new Sprite("layer", s.Width, s.Height);
+        var layer = Scratch("layer", s.Width, s.Height);
         Polygon(layer, pts, Color.White);
         Stroke(layer, pts, radius * 2, Color.White, closed: true);
         Tinted(s, layer, c);
+        PaintScratch.Return(layer);
     }
 
     /// <summary>A regular star with <paramref name="points"/> tips, the first pointing up.</summary>
@@ -228,32 +229,70 @@ public static partial class Paint
         return layer;
     }
 
+    /// <summary>
+    /// Like <see cref="Layer"/>, but the layer is lent: hand it back with <see cref="Recycle"/> once nothing refers
+    /// to it, and it is painted on again instead of a fresh one being made.
+    /// </summary>
+    public static Sprite ScratchLayer(Sprite s, Action<Sprite> draw)
+    {
+        var layer = Scratch(s.Name, s.Width, s.Height);
+        draw(layer);
+        return layer;
+    }
+
+    /// <summary>A clear, lent picture of the given size, for work in progress; see <see cref="Recycle"/>.</summary>
+    public static Sprite Scratch(string name, int width, int height) => PaintScratch.Layer(name, width, height);
+
+    /// <summary>Hands back a picture from <see cref="Scratch"/> or <see cref="ScratchLayer"/>; it must not be used again.</summary>
+    public static void Recycle(Sprite layer) => PaintScratch.Return(layer);
+
+    /// <summary>Draws shapes on a layer of their own and lays it over the picture, so that what is done to the
+    /// shapes inside (clipping, shading) stays on them.</summary>
+    public static void DrawLayer(Sprite s, Action<Sprite> draw)
+    {
+        var layer = ScratchLayer(s, draw);
+        Draw(s, layer);
+        Recycle(layer);
+    }
+
+    /// <summary>Lays a soft shadow of <paramref name="shape"/> over the picture (see <see cref="Shadow"/>).</summary>
+    public static void DrawShadow(Sprite s, Sprite shape, int dx, int dy, int blur, Color c, int x = 0, int y = 0)
+    {
+        var shadow = Scratch(shape.Name, shape.Width, shape.Height);
+        ShadowInto(shadow, shape, dx, dy, blur, c);
+        Draw(s, shadow, x, y);
+        Recycle(shadow);
+    }
+
     /// <summary>Removes whatever the shapes drawn by <paramref name="shape"/> cover (a hole punch).</summary>
     public static void Cut(Sprite s, Action<Sprite> shape)
     {
-        var m = Layer(s, shape);
+        var m = ScratchLayer(s, shape);
         for (int i = 3; i < s.Pixels.Length; i += 4)
             s.Pixels[i] = (byte)(s.Pixels[i] * (255 - m.Pixels[i]) / 255);
+        Recycle(m);
     }
 
     /// <summary>Keeps only what lies inside the shapes drawn by <paramref name="shape"/>.</summary>
     public static void Clip(Sprite s, Action<Sprite> shape)
     {
-        var m = Layer(s, shape);
+        var m = ScratchLayer(s, shape);
         for (int i = 3; i < s.Pixels.Length; i += 4)
             s.Pixels[i] = (byte)(s.Pixels[i] * m.Pixels[i] / 255);
+        Recycle(m);
     }
 
     /// <summary>Draws shapes, but only where <paramref name="s"/> is already painted (shading inside a shape).</summary>
     public static void Inside(Sprite s, Action<Sprite> draw)
     {
-        var layer = Layer(s, draw);
+        var layer = ScratchLayer(s, draw);
         for (int i = 3; i < s.Pixels.Length; i += 4)
             layer.Pixels[i] = (byte)(layer.Pixels[i] * s.Pixels[i] / 255);
         var keep = new byte[s.Pixels.Length / 4];
         for (int i = 0; i < keep.Length; i++) keep[i] = s.Pixels[i * 4 + 3];
         Draw(s, layer);
         for (int i = 0; i < keep.Length; i++) s.Pixels[i * 4 + 3] = keep[i];
+        Recycle(layer);
     }
 
     /// <summary>Darkens or lightens the picture from top to bottom: each colour is multiplied by a factor
@@ -323,14 +362,14 @@ public static partial class Paint
     {
         if (radius <= 0) return;
         int w = s.Width, h = s.Height;
-        var buf = new float[w * h * 4];
+        var buf = PaintScratch.Rent(w * h * 4);
         for (int i = 0; i < w * h; i++)
         {
             float a = s.Pixels[i * 4 + 3] / 255f;
             for (int ch = 0; ch < 3; ch++) buf[i * 4 + ch] = s.Pixels[i * 4 + ch] / 255f * a;
             buf[i * 4 + 3] = a;
         }
-        var tmp = new float[buf.Length];
+        var tmp = PaintScratch.Rent(w * h * 4);
         for (int pass = 0; pass < 3; pass++)
         {
             BoxPass(buf, tmp, w, h, radius, horizontal: true);
@@ -343,7 +382,12 @@ public static partial class Paint
             for (int ch = 0; ch < 3; ch++)
                 s.Pixels[i * 4 + ch] = a > 1e-5f ? (byte)Math.Clamp((int)(buf[i * 4 + ch] / a * 255 + 0.5f), 0, 255) : (byte)0;
         }
+        PaintScratch.Return(tmp);
+        PaintScratch.Return(buf);
     }
+
+    /// <summary>Lets go of the effects' working buffers (once the art is made); they are made again when needed.</summary>
+    public static void ReleaseScratch() => PaintScratch.Clear();
 
     private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
@@ -370,9 +414,14 @@ public static partial class Paint
     public static Sprite Shadow(Sprite s, int dx, int dy, int blur, Color c)
     {
         var o = new Sprite(s.Name, s.Width, s.Height);
-        Tinted(o, s, c, dx, dy);
-        Blur(o, blur);
+        ShadowInto(o, s, dx, dy, blur, c);
         return o;
+    }
+
+    private static void ShadowInto(Sprite o, Sprite shape, int dx, int dy, int blur, Color c)
+    {
+        Tinted(o, shape, c, dx, dy);
+        Blur(o, blur);
     }
 
     private static float WrapAngle(float a)

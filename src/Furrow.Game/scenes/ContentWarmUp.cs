@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Furrow.Engine.Logging;
 using Furrow.Engine;
+using Furrow.Engine.UI;
 using Furrow.Game.Content.Art;
 using Furrow.Game.Core;
 using Furrow.Game.Content.Models;
@@ -63,6 +64,7 @@ public static class ContentWarmUp
                 for (int i = 0; i < Avatars.Count; i++) Avatars.Get(i);
                 for (int m = 0; m < ModeArt.Modes; m++) ModeArt.Card(m);
                 _ = ModeArt.LockOverlay;
+                Paint.ReleaseScratch();
             }
             catch (Exception e)
             {

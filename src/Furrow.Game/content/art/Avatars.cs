@@ -48,23 +48,27 @@ public static class Avatars
         var back = Color.Hex(bg);
 
         // Background: a soft glow with faint sun rays.
-        var face = Paint.Layer(badge, l =>
+        var face = Paint.ScratchLayer(badge, l =>
         {
             Paint.RadialGradient(l, c - new Vector2(0, 30), 150, Color.Lerp(back, Color.White, 0.35f), back.Scaled(0.78f));
             Rays(l, c - new Vector2(0, 30), 12, 0.22f, Color.White.WithAlpha(0.07f));
-            var person = Paint.Layer(l, draw);
-            Paint.Draw(l, Paint.Shadow(person, 0, 5, 5, Color.Hex(0x000000, 0.22f)));
+            var person = Paint.ScratchLayer(l, draw);
+            Paint.DrawShadow(l, person, 0, 5, 5, Color.Hex(0x000000, 0.22f));
             Paint.Draw(l, person);
+            Paint.Recycle(person);
             // A little light from the top-left over everything.
             Paint.Ellipse(l, c - new Vector2(40, 70), 70, 40, Color.White.WithAlpha(0.08f), -0.5f);
         });
         Paint.Clip(face, m => Paint.Circle(m, c, inner, Color.White));
 
-        Paint.Draw(badge, Paint.Shadow(Paint.Layer(badge, m => Paint.Circle(m, c, inner + 8, Color.White)), 0, 5, 4, Color.Hex(0x0B1018, 0.4f)));
+        var rim = Paint.ScratchLayer(badge, m => Paint.Circle(m, c, inner + 8, Color.White));
+        Paint.DrawShadow(badge, rim, 0, 5, 4, Color.Hex(0x0B1018, 0.4f));
+        Paint.Recycle(rim);
         Paint.Circle(badge, c, inner + 9, Color.Hex(0x1A2230, 0.55f));
         Paint.Circle(badge, c, inner + 7, Color.White);
         Paint.Ring(badge, c, inner + 3, 3, Color.Hex(0xDDE3EA));
         Paint.Draw(badge, face);
+        Paint.Recycle(face);
         Paint.Ring(badge, c, inner, 2, back.Scaled(0.55f).WithAlpha(0.5f));
         return badge;
     }
@@ -87,7 +91,7 @@ public static class Avatars
     }
 
     /// <summary>Paints one piece (a hat, a scarf) on its own layer so its shading stays on it.</summary>
-    private static void Part(Sprite s, Action<Sprite> draw) => Paint.Draw(s, Paint.Layer(s, draw));
+    private static void Part(Sprite s, Action<Sprite> draw) => Paint.DrawLayer(s, draw);
 
     // ---- shared parts ----------------------------------------------------------------------------------------
 

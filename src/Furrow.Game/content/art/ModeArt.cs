@@ -99,26 +99,29 @@ public static class ModeArt
     /// <summary>The title tractor, turned to sit on a slope; <paramref name="foot"/> is its rear wheel's contact point.</summary>
     private static void Tractor(Sprite s, Vector2 foot, float k, float angle = 0, Color? silhouette = null)
     {
-        var layer = new Sprite("tractor", 256, 256);
         var origin = V(80, 200);
-        TitleArt.Tractor(layer, origin, k);
+        var tractor = Paint.Scratch("tractor", 256, 256);
+        TitleArt.Tractor(tractor, origin, k);
         if (silhouette is { } sil)
         {
-            var flat = new Sprite("tractor", 256, 256);
-            Paint.Tinted(flat, layer, sil);
-            layer = flat;
+            var flat = Paint.Scratch("tractor", 256, 256);
+            Paint.Tinted(flat, tractor, sil);
+            Paint.Recycle(tractor);
+            tractor = flat;
         }
-        Paint.Draw(s, Paint.Shadow(Paint.Layer(layer, l => Paint.Ellipse(l, origin + V(60 * k, 2), 110 * k, 10 * k, Color.Black)), 0, 0, 3,
-            Color.Hex(0x000000, 0.3f)), (int)(foot.X - origin.X), (int)(foot.Y - origin.Y));
+        var ground = Paint.ScratchLayer(tractor, l => Paint.Ellipse(l, origin + V(60 * k, 2), 110 * k, 10 * k, Color.Black));
+        Paint.DrawShadow(s, ground, 0, 0, 3, Color.Hex(0x000000, 0.3f), (int)(foot.X - origin.X), (int)(foot.Y - origin.Y));
+        Paint.Recycle(ground);
         var m = Matrix3x2.CreateTranslation(-origin) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(foot);
-        Paint.DrawTransformed(s, layer, m);
+        Paint.DrawTransformed(s, tractor, m);
+        Paint.Recycle(tractor);
     }
 
     private static void CheckeredFlag(Sprite s, Vector2 foot, float k)
     {
         Paint.Rect(s, foot.X - 2 * k, foot.Y - 60 * k, 4 * k, 60 * k, Color.Hex(0xEDEDED));
         Paint.Circle(s, foot + V(0, -61) * k, 3.5f * k, Color.Hex(0xFFC22E));
-        var flag = Paint.Layer(s, l => Paint.Polygon(l, [foot + V(2, -58) * k, foot + V(34, -52) * k, foot + V(36, -36) * k, foot + V(2, -38) * k], Color.White));
+        var flag = Paint.ScratchLayer(s, l => Paint.Polygon(l, [foot + V(2, -58) * k, foot + V(34, -52) * k, foot + V(36, -36) * k, foot + V(2, -38) * k], Color.White));
         Paint.Inside(flag, m =>
         {
             for (int j = 0; j < 3; j++)
@@ -126,6 +129,7 @@ public static class ModeArt
                     if ((i + j) % 2 == 1) Paint.Rect(m, foot.X + (2 + i * 7) * k, foot.Y + (-59 + j * 7 + i * 1.2f) * k, 7 * k, 7 * k, Color.Hex(0x222831));
         });
         Paint.Draw(s, flag);
+        Paint.Recycle(flag);
     }
 
     private static void Vignette(Sprite s)
