@@ -37,6 +37,7 @@ public sealed class Minimap : Behaviour
 
     private int nearest;
     private LevelPlan? plan;
+    private GameObject? bay; // the level's parking bay, looked up again only once it is gone or hidden
 
     protected override void Start() => MapRoot?.SetActive(Keys.MinimapHidden.Get() != 1);
 
@@ -71,7 +72,8 @@ public sealed class Minimap : Behaviour
         for (; mark < CheckpointMarks.Length; mark++) CheckpointMarks[mark].Enabled = false;
         if (BayMark is not null)
         {
-            if (World.Current.FindWithTag("Parking") is { } bay) Place(BayMark, bay.Transform.Position, view, clampToEdge: true);
+            if (bay is not { IsAlive: true, ActiveInHierarchy: true, Tag: "Parking" }) bay = World.Current.FindWithTag("Parking");
+            if (bay is not null) Place(BayMark, bay.Transform.Position, view, clampToEdge: true);
             else BayMark.Enabled = false;
         }
         var cars = TrafficCar.All;

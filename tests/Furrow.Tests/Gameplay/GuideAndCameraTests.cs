@@ -193,6 +193,26 @@ public class GuideAndCameraTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_minimap_marks_the_bay_of_the_level_being_played_after_a_level_change()
+    {
+        using var run = new LevelRun().Enter(0, 0);
+        foreach (int level in new[] { 0, 1 })
+        {
+            if (level > 0) run.Enter(0, level);
+            run.Seconds(4.5);
+            var map = run.World.FindObjectOfType<Minimap>()!;
+            var bay = run.World.FindWithTag("Parking")!;
+            var tractor = run.Gc.MyPlayer!.Transform;
+            var f = tractor.Forward;
+            var towards = map.ToMap(bay.Transform.Position, tractor.Position, MathF.Atan2(-f.X, -f.Z)) - map.TractorAt;
+            var shown = map.BayMark!.Rect.Position - map.TractorAt;
+            Assert.True(map.BayMark.Enabled);
+            // On the map or clamped to its rim, the mark lies in the bay's direction from the tractor.
+            Assert.True(Vector2.Dot(Vector2.Normalize(towards), Vector2.Normalize(shown)) > 0.99f, $"level {level}: bay towards {towards}, mark at {shown}");
+        }
+    }
+
+    [Fact]
     public void M_hides_and_shows_the_minimap_and_the_choice_is_kept_for_the_next_level()
     {
         using var run = new LevelRun().Enter(0, 0);
