@@ -103,7 +103,7 @@ public static partial class Paint
         Polygon(layer, pts, Color.White);
         Stroke(layer, pts, radius * 2, Color.White, closed: true);
         Tinted(s, layer, c);
-        PaintScratch.Return(layer);
+        Recycle(layer);
     }
 
     /// <summary>A regular star with <paramref name="points"/> tips, the first pointing up.</summary>
