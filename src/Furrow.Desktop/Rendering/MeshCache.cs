@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Furrow.Engine.Rendering;
 using EngineMesh = Furrow.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -81,41 +82,48 @@ internal sealed unsafe class MeshCache : IDisposable
         if (n == 0) return false;
         int indexCount = src.Indices.Length - src.Indices.Length % 3;
         if (indexCount == 0 && n % 3 != 0) return false;
-        dst.VertexCount = n;
-        dst.TriangleCount = indexCount > 0 ? indexCount / 3 : n / 3;
-        dst.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        dst.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        dst.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        var normals = src.Normals;
-        var colors = src.Colors;
-        var white = new Furrow.Engine.Rendering.Color32(255, 255, 255);
-        for (int i = 0; i < n; i++)
+        bool indexed = indexCount > 0;
+        if (!indexed) indexCount = n;
+        // Raylib draws a mesh by its indices while it holds them, so the indices stay (small as they are); a mesh
+        // built without them gets them here, as the packing shares its vertices.
+        dst.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        var indices = new Span<ushort>(dst.Indices, indexCount);
+        for (int i = 0; i < indexCount; i++)
         {
-            dst.Vertices[i * 3] = verts[i].X;
-            dst.Vertices[i * 3 + 1] = verts[i].Y;
-            dst.Vertices[i * 3 + 2] = verts[i].Z;
-            var nn = i < normals.Length ? normals[i].ToVector3() : System.Numerics.Vector3.UnitY;
-            dst.Normals[i * 3] = nn.X;
-            dst.Normals[i * 3 + 1] = nn.Y;
-            dst.Normals[i * 3 + 2] = nn.Z;
-            var c = i < colors.Length ? colors[i] : white;
-            dst.Colors[i * 4] = c.R;
-            dst.Colors[i * 4 + 1] = c.G;
-            dst.Colors[i * 4 + 2] = c.B;
-            dst.Colors[i * 4 + 3] = c.A;
+            ushort ix = indexed ? src.Indices[i] : (ushort)i;
+            indices[i] = ix < n ? ix : (ushort)0;
         }
-        if (indexCount > 0)
+        int* order = (int*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)n, sizeof(int));
+        try
         {
-            dst.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
-            for (int i = 0; i < indexCount; i++)
+            var normals = src.Normals;
+            var colors = src.Colors;
+            int count = FlatVertexSharing.Pack(verts, normals, colors, indices, new Span<int>(order, n));
+            dst.VertexCount = count;
+            dst.TriangleCount = indexCount / 3;
+            dst.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            dst.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            dst.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            for (int k = 0; k < count; k++)
             {
-                ushort ix = src.Indices[i];
-                dst.Indices[i] = ix < n ? ix : (ushort)0;
+                int i = order[k];
+                dst.Vertices[k * 3] = verts[i].X;
+                dst.Vertices[k * 3 + 1] = verts[i].Y;
+                dst.Vertices[k * 3 + 2] = verts[i].Z;
+                var nn = FlatVertexSharing.Normal(normals, i).ToVector3();
+                dst.Normals[k * 3] = nn.X;
+                dst.Normals[k * 3 + 1] = nn.Y;
+                dst.Normals[k * 3 + 2] = nn.Z;
+                var c = FlatVertexSharing.Colour(colors, i);
+                dst.Colors[k * 4] = c.R;
+                dst.Colors[k * 4 + 1] = c.G;
+                dst.Colors[k * 4 + 2] = c.B;
+                dst.Colors[k * 4 + 3] = c.A;
             }
         }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(order); }
         Raylib.UploadMesh(ref dst, false);
         // The GL keeps its own copy of the buffers (in memory, under a software rasteriser): raylib's is let go.
-        // The indices stay, small as they are: raylib draws a mesh by its indices only while it holds them.
         FreeCpuCopy(ref dst.Vertices);
         FreeCpuCopy(ref dst.Normals);
         FreeCpuCopy(ref dst.Colors);
