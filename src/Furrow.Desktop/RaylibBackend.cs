@@ -193,8 +193,7 @@ public sealed class RaylibBackend : IHostBackend
         Ui.Prepare(world.UI, w, h);
         double t1 = Raylib.GetTime();
         Rlgl.DisableBackfaceCulling();
-        ScreenClear.All(SceneRenderer.Backdrop(world, new Raylib_cs.Color(14, 22, 32, 255)));
-        scene.Draw(world, w, h);
+        scene.Draw(world, w, h, new Raylib_cs.Color(14, 22, 32, 255));
         double t2 = Raylib.GetTime();
         Ui.Draw();
         Rlgl.DrawRenderBatchActive();

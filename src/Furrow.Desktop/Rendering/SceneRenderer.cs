@@ -168,18 +168,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The colour the screen is cleared to: with a camera the fog's, which the far ground fades into, so that a
-    /// pixel no mesh covers below the sky's floor is hardly seen.
+    /// Clears the screen and draws the world. The screen is cleared to the fog's colour, which the far ground fades
+    /// into, so that a pixel no mesh covers below the sky's floor is hardly seen; without a camera there is no world
+    /// and it is cleared to <paramref name="plain"/>. Returns false when there is no camera.
     /// </summary>
-    public static RColor Backdrop(World world, RColor plain) => Camera.Main is null ? plain : ToRaylib(world.Render.FogColor);
-
-    /// <summary>Draws the world; returns false when there is no camera (the caller clears to a plain colour).</summary>
-    public bool Draw(World world, int width, int height)
+    public bool Draw(World world, int width, int height, RColor plain)
     {
         DrawnMeshes = 0;
         Stats.Clear();
         var cam = Camera.Main;
-        if (cam is null) return false;
+        if (cam is null)
+        {
+            ScreenClear.All(plain);
+            return false;
+        }
         LoadGpu();
         var render = world.Render;
         var ct = cam.Transform;
@@ -225,6 +227,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(sky, skyTime, (float)(Raylib.GetTime() % 10000.0), ShaderUniformDataType.Float);
         float skyFloor = SkyFloor(render, eye, forward, right, up, tanHalf, aspect, far);
         RenderSky(width, height, forward, skyFloor);
+        // Cleared once the sky's target is shaded: cleared before, the clear went to the rasteriser as a piece of
+        // work of its own when the target was bound.
+        ScreenClear.All(ToRaylib(render.FogColor));
 
         // Per-frame lighting.
         var fogRange = render.Fog ? new Vector2(far * Math.Clamp(render.FogStartFraction, 0f, 0.999f), far) : Vector2.Zero;
@@ -247,6 +252,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BlitSky(skyFloor);
         Rlgl.EnableColorBlend();
         SubmitSeeThrough();
+        // The world goes to the rasteriser in one piece, while the weather and the UI are handed over. Each flush
+        // costs the rasteriser's threads a round of waking and working out the screen again: flushing part-way
+        // through the meshes as well (every 10,000 vertices) cost more than it overlapped.
         GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
@@ -389,14 +397,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         draws.AsSpan(0, drawCount).Sort(DepthComparison);
     }
 
-    /// <summary>Vertices handed over between flushes, so the rasteriser gets going while the rest follows.</summary>
-    private const int FlushVertices = 10000;
-
     /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
     private void SubmitDraws()
     {
         if (drawCount == 0) return;
-        int sinceFlush = 0;
         SortNearestFirst();
         int i = 0;
         while (i < drawCount)
@@ -420,12 +424,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Stats.Add(1, run * first.Gpu.VertexCount);
             }
             DrawnMeshes += run;
-            sinceFlush += run * first.Gpu.VertexCount;
-            if (sinceFlush >= FlushVertices)
-            {
-                GlFlush.Now();
-                sinceFlush = 0;
-            }
             i = j;
         }
     }
