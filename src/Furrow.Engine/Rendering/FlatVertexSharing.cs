@@ -48,9 +48,8 @@ public static unsafe class FlatVertexSharing
                 for (int k = t; k < t + 2; k++)
                 {
                     int v = same[indices[k]];
-                    int slot = Hash(positions[v]) & mask;
-                    while (byPosition[slot] >= 0 && positions[byPosition[slot]] != positions[v]) slot = (slot + 1) & mask;
-                    indices[k] = (ushort)(byPosition[slot] >= 0 ? packed[byPosition[slot]] : Use(v, positions, packed, byPosition, mask, order, ref count));
+                    int there = byPosition[PositionSlot(positions, byPosition, mask, v)];
+                    indices[k] = (ushort)(there >= 0 ? packed[there] : Use(v, positions, packed, byPosition, mask, order, ref count));
                 }
             for (int t = 2; t < indices.Length; t += 3) indices[t] = (ushort)packed[same[indices[t]]];
             return count;
@@ -70,10 +69,17 @@ public static unsafe class FlatVertexSharing
         if (packed[v] >= 0) return packed[v];
         packed[v] = count;
         order[count++] = v;
-        int slot = Hash(positions[v]) & mask;
-        while (byPosition[slot] >= 0 && positions[byPosition[slot]] != positions[v]) slot = (slot + 1) & mask;
+        int slot = PositionSlot(positions, byPosition, mask, v);
         if (byPosition[slot] < 0) byPosition[slot] = v;
         return packed[v];
+    }
+
+    /// <summary>The slot of the position table that holds a vertex at <paramref name="v"/>'s position, or the free one where it would go.</summary>
+    private static int PositionSlot(ReadOnlySpan<Vector3> positions, int* byPosition, int mask, int v)
+    {
+        int slot = Hash(positions[v]) & mask;
+        while (byPosition[slot] >= 0 && positions[byPosition[slot]] != positions[v]) slot = (slot + 1) & mask;
+        return slot;
     }
 
     public static PackedNormal Normal(ReadOnlySpan<PackedNormal> normals, int i) => i < normals.Length ? normals[i] : Up;

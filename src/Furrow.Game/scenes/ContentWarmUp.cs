@@ -65,7 +65,7 @@ public static class ContentWarmUp
                 for (int m = 0; m < ModeArt.Modes; m++) ModeArt.Card(m);
                 _ = ModeArt.LockOverlay;
                 // What the painting worked in is free by now but still held by the runtime (some 70 MB of the menu's
-                // resident memory): one compacting collection, while the loading screen is up, gives it back.
+                // resident memory): one compacting collection gives it back, as a rule while the loading screen is up.
                 Paint.ReleaseScratch();
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
