@@ -8,11 +8,12 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
-    // Bumped by anything that can change which objects are active in the hierarchy or which components sit
-    // where (activation, parenting, adding, destroying), so per-object answers can be kept until it moves.
+    // Bumped by anything that can change which objects are active in the hierarchy, which components sit where
+    // or what an object is called (creating, activation, parenting, moving between scenes, adding, destroying,
+    // renaming), so per-object answers can be kept until it moves.
     // Shared by every world: a change in any of them only makes the others check again.
     private static int structureVersion;
-    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+    public static int StructureVersion => Volatile.Read(ref structureVersion);
     internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
 
     private int activeCheckedAt = -1;
@@ -21,14 +22,26 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object in the scene being built (or the active scene at run time).</summary>
     public GameObject(string name, Transform? parent = null)
     {
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
         Scene = parent?.GameObject.Scene ?? World.Current.SceneForNewObjects;
         Scene.AddObject(this);
+        StructureChanged();
         if (parent is not null) Transform.SetParent(parent);
     }
 
-    public string Name { get; set; }
+    private string name;
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name == value) return;
+            name = value;
+            StructureChanged();
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
@@ -163,6 +176,7 @@ public sealed class GameObject : EngineObject
         Scene.RemoveObject(this);
         Scene = scene;
         scene.AddObject(this);
+        StructureChanged();
         foreach (var child in Transform.Children) child.GameObject.MoveToScene(scene);
     }
 

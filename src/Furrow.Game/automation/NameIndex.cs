@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Furrow.Engine.Objects;
 using Furrow.Engine.UI;
 using Furrow.Engine;
@@ -39,24 +40,76 @@ public static class NameIndex
         return found;
     }
 
-    /// <summary>
-    /// The first active match in <see cref="FindAll"/>'s order, or null. Scripts ask this every frame while they wait,
-    /// so it walks the objects in place and builds no list.
-    /// </summary>
-    public static GameObject? FirstActive(World world, string name) => world.FirstFound(FirstActiveOf, name);
-
-    private static GameObject? FirstActiveOf(GameObject o, string name)
+    /// <summary>The first active match in <see cref="FindAll"/>'s order, or null.</summary>
+    public static GameObject? FirstActive(World world, string name)
     {
-        if (o.Name == name && IsActive(o)) return o;
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        var watches = watchesByWorld.GetOrCreateValue(world);
+        if (!watches.TryGetValue(name, out var watch)) watches[name] = watch = new NameWatch(name);
+        return watch.FirstActive(world);
+    }
+
+    /// <summary>Each world's watches by name, let go with the world.</summary>
+    private static readonly ConditionalWeakTable<World, Dictionary<string, NameWatch>> watchesByWorld = new();
+
+    /// <summary>
+    /// A name asked for again and again, as a script's <c>waitfor</c> asks every frame: the objects, buttons and
+    /// behaviour fields that can answer to it are found in one walk of the world and kept, in scene order, until an
+    /// object or component comes or goes, is moved, renamed or (de)activated; each ask reads only them, live.
+    /// </summary>
+    private sealed class NameWatch(string name)
+    {
+        private enum Kind { Named, Button, Field }
+
+        private readonly record struct Candidate(Kind Kind, GameObject Holder, Component? Component, FieldInfo? Field);
+
+        private readonly List<Candidate> candidates = [];
+        private readonly Dictionary<Type, (bool Button, FieldInfo? Field)> byType = [];
+        private World? builtFor;
+        private int builtAt;
+
+        public string Name { get; } = name;
+
+        public GameObject? FirstActive(World world)
         {
-            var c = components[i];
-            if (c is Button b && b.OnClick.Has(name) && IsActive(o)) return o;
-            if (c is not Behaviour || Field(c.GetType(), name) is not { } field) continue;
-            if (FirstActiveTarget(field.GetValue(c)) is { } target) return target;
+            if (builtFor != world || builtAt != GameObject.StructureVersion) Gather(world);
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                var (kind, holder, component, field) = candidates[i];
+                switch (kind)
+                {
+                    case Kind.Named when holder.Name == Name && IsActive(holder): return holder;
+                    case Kind.Button when ((Button)component!).OnClick.Has(Name) && IsActive(holder): return holder;
+                    case Kind.Field when FirstActiveTarget(field!.GetValue(component)) is { } target: return target;
+                }
+            }
+            return null;
         }
-        return null;
+
+        private void Gather(World world)
+        {
+            builtFor = world;
+            builtAt = GameObject.StructureVersion;
+            candidates.Clear();
+            world.FirstFound(static (o, watch) => watch.Add(o), this);
+        }
+
+        /// <summary>Keeps what of the object can answer; always null, so the walk goes on to the end.</summary>
+        private GameObject? Add(GameObject o)
+        {
+            if (o.Name == Name) candidates.Add(new Candidate(Kind.Named, o, null, null));
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                var type = c.GetType();
+                if (!byType.TryGetValue(type, out var answer))
+                    byType[type] = answer = (c is Button, c is Behaviour ? Field(type, Name) : null);
+                // Every button: what it is wired to may change without the world's structure changing.
+                if (answer.Button) candidates.Add(new Candidate(Kind.Button, o, c, null));
+                if (answer.Field is { } field) candidates.Add(new Candidate(Kind.Field, o, c, field));
+            }
+            return null;
+        }
     }
 
     /// <summary><see cref="Targets"/>' first active object, read without an enumerator for single references and lists.</summary>
