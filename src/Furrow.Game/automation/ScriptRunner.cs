@@ -441,5 +441,9 @@ public sealed class ScriptRunner
             default:
                 throw new ScriptException(l.Number, $"load: expected scene or level, not {what}");
         }
+        // The scenes take over at the start of the next frame, and their behaviours start in it: the next command
+        // runs once that frame is over.
+        int queuedIn = World.Time.FrameCount;
+        pending = () => World.Time.FrameCount > queuedIn;
     }
 }

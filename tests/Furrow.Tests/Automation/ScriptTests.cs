@@ -65,6 +65,26 @@ public class ScriptTests
     }
 
     [Fact]
+    public void The_command_after_a_load_runs_once_the_loaded_scenes_have_started()
+    {
+        var (state, failure, run) = Play("""
+            waitfor scene Loading 10
+            load level 0 0
+            expect scene Green_Env
+            expect scene GamplayScene
+            expect active PlayerCar
+            echo "after the level"
+            load scene Home_Menu
+            expect scene Home_Menu
+            expect inactive GamplayScene
+            """);
+        using var _ = run;
+        Assert.Null(failure);
+        Assert.Equal(ScriptState.Done, state);
+        Assert.True(run.TimeOf("after the level") > run.TimeOf("Scene loaded: GamplayScene"));
+    }
+
+    [Fact]
     public void Load_level_checks_the_mode_and_level_ranges_once_the_ad_service_exists()
     {
         var (_, failure, run) = Play("waitfor scene Loading 10\nload level 3 10");
