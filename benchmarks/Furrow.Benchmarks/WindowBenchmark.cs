@@ -17,8 +17,8 @@ namespace Furrow.Benchmarks;
 /// automatic driver at the wheel under the chase camera) take turns for three rounds in one process, at 1280×720
 /// and at 1920×1080, so that a machine that speeds up or slows down tilts all three alike. Prints the medians and
 /// 90th percentiles of the whole frame, the update timed on its own, the CPU time of all the process's threads per
-/// frame, the level's draw calls and managed bytes per frame, the fragments shaded per frame (as the GL counts them),
-/// and the level's ratios to the empty window and the sky,
+/// frame, the level's draw calls and managed bytes per frame, the fragments rasterised per frame (as the GL counts
+/// them: before the depth test, so hidden ones count too), and the level's ratios to the empty window and the sky,
 /// for each graphics preset of the options in turn.
 /// </summary>
 public static class WindowBenchmark
@@ -160,7 +160,7 @@ public static class WindowBenchmark
             $"scene {l.SceneCalls:0} draw calls, {l.SceneVertices:0} vertices; UI {l.UiCalls:0} draw calls, {l.UiVertices:0} vertices");
         Console.WriteLine($"  managed bytes per level frame on the main thread: {level.Max(x => x.BytesPerFrame):0.0} (worst round)");
         if (level[^1].Fragments > 0)
-            Console.WriteLine($"  fragments shaded per frame (medians, millions; the screen is {width * height / 1e6:0.00}): " +
+            Console.WriteLine($"  fragments rasterised per frame, hidden ones included (medians, millions; the screen is {width * height / 1e6:0.00}): " +
                 $"empty {Median(empty, x => x.Fragments) / 1e6:0.00}, sky {Median(sky, x => x.Fragments) / 1e6:0.00}, level {Median(level, x => x.Fragments) / 1e6:0.00}");
         Console.WriteLine($"  level / empty: {Ratios(level, empty)}; level / sky: {Ratios(level, sky)}");
     }

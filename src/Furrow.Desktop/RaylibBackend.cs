@@ -114,7 +114,7 @@ public sealed class RaylibBackend : IHostBackend
     // Made on the first finished frame: a player's run never counts.
     private FragmentCounter? fragments;
 
-    /// <summary>Fragments the last finished frame shaded (counted while <see cref="FinishFrames"/> is on; 0 where the GL cannot count them).</summary>
+    /// <summary>Fragments the last finished frame rasterised (counted while <see cref="FinishFrames"/> is on; 0 where the GL cannot count them).</summary>
     public ulong FragmentsLastFrame => fragments?.LastFrame ?? 0;
 
     public float BeginFrame(InputState state, bool pointerFromScript)

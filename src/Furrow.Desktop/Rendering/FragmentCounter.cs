@@ -1,7 +1,8 @@
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Counts the fragments the GL shaded over a frame (a pipeline-statistics query): how much filling a frame asks of
+/// Counts the fragments the GL rasterised over a frame (a pipeline-statistics query; llvmpipe counts them before the
+/// depth test, so a fragment behind what is already drawn counts as well): how much filling a frame asks of
 /// the rasteriser, the same on a busy machine as on a quiet one. For the window benchmark, which finishes every
 /// frame before it reads the count; unavailable (0) where the driver has no such query.
 /// </summary>
@@ -16,7 +17,7 @@ internal sealed unsafe class FragmentCounter
     private uint query;
     private bool broken, open;
 
-    /// <summary>Fragments shaded in the last frame counted, or 0.</summary>
+    /// <summary>Fragments rasterised in the last frame counted, or 0.</summary>
     public ulong LastFrame { get; private set; }
 
     private bool Usable => !broken && genQueries != null && beginQuery != null && endQuery != null && queryResult != null && getError != null;
