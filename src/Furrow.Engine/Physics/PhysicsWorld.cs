@@ -55,8 +55,27 @@ public sealed class PhysicsWorld
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Collider col) colliders.Add(col);
+        if (c is Collider col)
+        {
+            colliders.Add(col);
+            MakeRoomForColliders();
+        }
         else if (c is Rigidbody rb) bodies.Add(rb);
+    }
+
+    /// <summary>
+    /// The per-frame tables get room for every collider as colliders are added (while objects are built, which
+    /// allocates anyway), with as much again to spare, so that no frame of play grows them when objects wake.
+    /// </summary>
+    private void MakeRoomForColliders()
+    {
+        int n = colliders.Count;
+        if (live.Capacity >= n) return;
+        int room = Math.Max(1024, n * 2);
+        live.Capacity = room;
+        liveBoxes.Capacity = room;
+        candidates.Capacity = room;
+        if (spheres.Length < room) spheres = new Sphere[room];
     }
 
     internal void Step(float dt)

@@ -1,3 +1,4 @@
+using Furrow.Engine.Physics;
 using Furrow.Engine.Objects;
 using Furrow.Engine;
 
@@ -44,6 +45,24 @@ public class PhysicsStepTests
         for (int f = 60; f < 360; f++) { Churn(f); t.Frames(1); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(movers, m => Assert.True(m.Steps > 0));
+    }
+
+    [Fact]
+    public void A_collider_added_after_the_level_has_run_leaves_the_next_step_allocation_free()
+    {
+        using var t = new TestWorld();
+        t.Load("Field", _ =>
+        {
+            for (int i = 0; i < 1500; i++)
+                new GameObject("Fence " + i).AddComponent<Collider>().Center = new System.Numerics.Vector3(i * 3, 0, 0);
+            new GameObject("Tractor").AddComponent<Rigidbody>().GameObject.AddComponent<Collider>();
+        });
+        t.Frames(2);
+        var late = new GameObject("Late gate");
+        late.AddComponent<Collider>().IsTrigger = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
