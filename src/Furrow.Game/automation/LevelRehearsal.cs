@@ -74,11 +74,40 @@ public static class LevelRehearsal
                     if (ScriptHooks.Drive?.Invoke(true) is { } error) return error;
                 }
             }
+            if (!CatchUp(session)) return "the session ended";
             ScriptHooks.Drive?.Invoke(false);
             return Game_Controller.instance is null ? "the level did not load" : null;
         }
         catch (Exception e) { return e.Message; }
         finally { Remove(folder); }
+    }
+
+    /// <summary>Longest the rehearsal plays on for the compiler to catch up, and its pause between frames then.</summary>
+    private static readonly TimeSpan CatchUpLimit = TimeSpan.FromSeconds(3), CatchUpPause = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>How long the compiler must have had nothing new for the rehearsal to end.</summary>
+    private static readonly TimeSpan CompilerQuiet = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Headless, the rehearsal's 40 seconds pass in about one, quicker than the runtime's background compiler works
+    /// through what they queue: a method it had only got half-way with (compiled a second time to count its calls,
+    /// and waiting for those calls) was compiled well during the player's first level instead, the frame's own
+    /// updates among them. So the rehearsal plays on unhurried, a frame every few milliseconds, until the compiler
+    /// has had nothing new for a while. False when the session ends.
+    /// </summary>
+    private static bool CatchUp(GameSession session)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietSince = TimeSpan.Zero;
+        while (clock.Elapsed < CatchUpLimit && clock.Elapsed - quietSince < CompilerQuiet)
+        {
+            if (!session.Step()) return false;
+            Thread.Sleep(CatchUpPause);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled) (compiled, quietSince) = (now, clock.Elapsed);
+        }
+        return true;
     }
 
     private static void Remove(string folder)
