@@ -1,4 +1,5 @@
 using Furrow.Engine.Logging;
+using Furrow.Engine.Objects;
 using Furrow.Engine;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
@@ -63,23 +64,50 @@ public static class LevelRehearsal
             session.Step();
             Keys.MyMode.Set(mode);
             Keys.LevelNo.Set(level);
-            Game_Controller.LoadLevelScenes(mode);
-            bool driving = false;
+            var run = new Run(session, mode);
             for (int frame = 0; frame < Seconds / GameSession.FixedStep; frame++)
-            {
-                if (!session.Step()) return "the session ended";
-                if (!driving && frame * GameSession.FixedStep >= DriveFrom)
-                {
-                    driving = true;
-                    if (ScriptHooks.Drive?.Invoke(true) is { } error) return error;
-                }
-            }
-            if (!CatchUp(session)) return "the session ended";
+                if (run.Frame() is { } failure) return failure;
+            if (CatchUp(run) is { } stopped) return stopped;
             ScriptHooks.Drive?.Invoke(false);
             return Game_Controller.instance is null ? "the level did not load" : null;
         }
         catch (Exception e) { return e.Message; }
         finally { Remove(folder); }
+    }
+
+    /// <summary>The rehearsed level, frame by frame: the countdown, then the automatic driver at the wheel.</summary>
+    private sealed class Run
+    {
+        private readonly GameSession session;
+        private readonly int mode;
+        private int frames;
+
+        public Run(GameSession session, int mode)
+        {
+            this.session = session;
+            this.mode = mode;
+            Start();
+        }
+
+        private void Start()
+        {
+            Game_Controller.LoadLevelScenes(mode);
+            frames = 0;
+        }
+
+        /// <summary>Plays one frame, and the level again once it is over; what stopped it, or null.</summary>
+        public string? Frame()
+        {
+            if (Over()) Start();
+            if (!session.Step()) return "the session ended";
+            if (frames++ == (int)(DriveFrom / GameSession.FixedStep) && ScriptHooks.Drive?.Invoke(true) is { } error) return error;
+            return null;
+        }
+
+        private static bool Over() =>
+            Game_Controller.instance is { } gc && (Shown(gc.LevelCompletePenal) || Shown(gc.LevelFailPenal) || Shown(gc.timeRevivePanel));
+
+        private static bool Shown(GameObject? panel) => panel is { ActiveInHierarchy: true };
     }
 
     /// <summary>Longest the rehearsal plays on for the compiler to catch up, and its pause between frames then.</summary>
@@ -93,21 +121,22 @@ public static class LevelRehearsal
     /// through what they queue: a method it had only got half-way with (compiled a second time to count its calls,
     /// and waiting for those calls) was compiled well during the player's first level instead, the frame's own
     /// updates among them. So the rehearsal plays on unhurried, a frame every few milliseconds, until the compiler
-    /// has had nothing new for a while. False when the session ends.
+    /// has had nothing new for a while; a level that ends meanwhile (the first one is short) is played again, so
+    /// that its driving goes on being called. What stopped it, or null.
     /// </summary>
-    private static bool CatchUp(GameSession session)
+    private static string? CatchUp(Run run)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         var quietSince = TimeSpan.Zero;
         while (clock.Elapsed < CatchUpLimit && clock.Elapsed - quietSince < CompilerQuiet)
         {
-            if (!session.Step()) return false;
+            if (run.Frame() is { } failure) return failure;
             Thread.Sleep(CatchUpPause);
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
             if (now != compiled) (compiled, quietSince) = (now, clock.Elapsed);
         }
-        return true;
+        return null;
     }
 
     private static void Remove(string folder)
