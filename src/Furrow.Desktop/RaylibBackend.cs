@@ -305,9 +305,11 @@ public sealed class RaylibBackend : IHostBackend
     public void Dispose()
     {
         frameTimes.Report();
-        audio?.Dispose();
         ui?.Dispose();
         scene.Dispose();
+        // The window goes first: a sound device closed soon after it opened can keep the sound server's thread
+        // (and with it the close) waiting for a second or two, and the window stood frozen on screen meanwhile.
         Raylib.CloseWindow();
+        audio?.Dispose();
     }
 }
