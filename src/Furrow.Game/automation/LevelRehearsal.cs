@@ -7,7 +7,7 @@ using Furrow.Game.Gameplay;
 namespace Furrow.Game.Automation;
 
 /// <summary>
-/// Plays the start of a level once, headless, in a session of its own on a thread of its own, beside the content
+/// Plays the start of a level, headless, in a session of its own on a thread of its own, beside the content
 /// warm-up (of what the warm-up makes, it waits only for what its level needs). The runtime compiles a method at
 /// first use with little optimisation and only once it has been called often compiles it well, so the first level
 /// of a process ran at half the speed of later ones. Played while the player is still in the loading screen or the
@@ -18,8 +18,9 @@ namespace Furrow.Game.Automation;
 public static class LevelRehearsal
 {
     /// <summary>
-    /// Game seconds played: the countdown, then driving with the automatic driver. A method is compiled well only
-    /// after many calls and in two rounds, and 40 s (a third of a second on one core) lets both rounds through.
+    /// Game seconds played at full speed: the countdown, then driving with the automatic driver. A method is
+    /// compiled well only after many calls and in two rounds; 40 s make the calls, and <see cref="CatchUp"/> then
+    /// gives the compiler the time to finish.
     /// </summary>
     public const float Seconds = 40f;
     private const float DriveFrom = 4.1f;
