@@ -64,8 +64,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The per-frame tables get room for every collider as colliders are added (while objects are built, which
-    /// allocates anyway), with as much again to spare, so that no frame of play grows them when objects wake.
+    /// The per-frame tables (the live lists, the candidates, the spheres) get room for every collider as colliders
+    /// are added (while objects are built, which allocates anyway), with as much again to spare, so that no frame of
+    /// play grows them when objects wake; the step relies on it.
     /// </summary>
     private void MakeRoomForColliders()
     {
@@ -141,9 +142,6 @@ public sealed class PhysicsWorld
         if (liveAt == GameObject.StructureVersion && liveOf == colliders.Count) return live;
         live.Clear();
         liveBoxes.Clear();
-        // Room for every collider at once, so the lists do not grow one step at a time as a level's objects wake.
-        live.EnsureCapacity(colliders.Count);
-        liveBoxes.EnsureCapacity(colliders.Count);
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].IsLive) { live.Add(i); liveBoxes.Add(colliders[i]); }
         liveAt = GameObject.StructureVersion;
@@ -164,7 +162,6 @@ public sealed class PhysicsWorld
         // Each box's bounding sphere once, for the sphere test that opens the box test: most pairs fail it, and
         // the box itself costs a matrix look-up per collider and pair. A trigger callback may move things, so
         // after one the pairs left go back to the boxes themselves.
-        if (spheres.Length < colliders.Count) spheres = new Sphere[Math.Max(1024, colliders.Count * 2)];
         for (int y = 0; y < candidates.Count; y++)
         {
             var box = colliders[candidates[y]].WorldBox;
