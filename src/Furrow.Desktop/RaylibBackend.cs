@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IHostBackend
     private sealed record Ahead(Task<PreparedFontAtlas> FontAtlas, Task<byte[]> CloudPixels, Task<byte[]> Icon, Task<(int, Image)> Splash);
 
     private static Ahead? ahead;
+    private static bool composeCacheOffered;
 
     /// <summary>
     /// Starts on workers what the window's first frames need, the GL driver's loading among it, as early as the
@@ -41,6 +42,8 @@ public sealed class RaylibBackend : IHostBackend
     public static void WarmUp(LaunchOptions options)
     {
         if (ahead is not null) return;
+        // Before any worker starts: the process's environment is changed, which no other thread should be reading.
+        composeCacheOffered = ComposeCache.Offer(options.DataDir);
         NativeHeap.KeepFreedMemory();
         // The atlas first: built afresh (no cache yet) it is the longest of them.
         var fontAtlas = FontSet.Prepare(Path.Combine(options.DataDir, "cache"));
@@ -56,6 +59,7 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Furrow");
+        if (composeCacheOffered) ComposeCache.Release();
         if (!Raylib.IsWindowReady())
             throw new StartupException("the window could not be opened on this display; run with --headless to play without one", 3);
         WindowIcon.Set(icon.GetAwaiter().GetResult());
