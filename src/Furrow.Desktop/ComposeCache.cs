@@ -22,7 +22,11 @@ internal static partial class ComposeCache
             return false;
         try
         {
-            var folder = Directory.CreateDirectory(Path.Combine(dataDir, "cache", "compose")).FullName;
+            var folder = Path.GetFullPath(Path.Combine(dataDir, "cache", "compose"));
+            // Xlib reads "folder=name" as a folder and a file name within it: a data dir with '=' in its path would
+            // send the cache somewhere else.
+            if (folder.Contains('=')) return false;
+            Directory.CreateDirectory(folder);
             // The process's own environment, which Xlib reads: the runtime's copy of it is another.
             return setenv(Variable, folder, 0) == 0;
         }
