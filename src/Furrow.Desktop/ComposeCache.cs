@@ -6,9 +6,9 @@ namespace Furrow.Desktop;
 /// Lets Xlib keep the keyboard's compose table in the data dir's cache. Opening the window opens an input method,
 /// and Xlib then reads the locale's compose file (half a megabyte for a UTF-8 locale) character by character, some
 /// 20 ms of every launch before the first frame, unless it finds the table it compiled on an earlier run in its cache
-/// folder. It only uses a folder that exists, and none is made by default. A folder the player set
-/// (XCOMPOSECACHE, or ~/.compose-cache) is left as it is, and the setting is taken back once the window is open: it
-/// is for the window's opening alone.
+/// folder. It only uses a folder that exists, none is made by default, and root gets no cache at all. A folder the
+/// player set (XCOMPOSECACHE, or ~/.compose-cache) is left as it is, and the setting is taken back once the window
+/// is open: it is for the window's opening alone.
 /// </summary>
 internal static partial class ComposeCache
 {
@@ -17,7 +17,8 @@ internal static partial class ComposeCache
     /// <summary>Points Xlib at the cache folder for the window's opening; true when it did (then call <see cref="Release"/>).</summary>
     public static bool Offer(string dataDir)
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null) return false;
+        // Xlib keeps no cache for root: there is nothing to offer then.
+        if (!OperatingSystem.IsLinux() || Environment.IsPrivilegedProcess || Environment.GetEnvironmentVariable(Variable) is not null) return false;
         if (Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home && Directory.Exists(Path.Combine(home, ".compose-cache")))
             return false;
         try
