@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Furrow.Engine.Audio;
 using Furrow.Engine.Devices;
 using Furrow.Engine.Hosting;
@@ -82,7 +83,9 @@ public class StartUpTests
                 session.Boot();
                 session.RunFor(0.5f);
             }
-            return File.ReadAllLines(Path.Combine(dir.Path, "log.txt")).Select(l => l[(l.IndexOf(']') + 1)..]).ToArray();
+            // A damaged store is moved aside under the wall-clock time, which two runs may see in different seconds.
+            return File.ReadAllLines(Path.Combine(dir.Path, "log.txt"))
+                .Select(l => Regex.Replace(l[(l.IndexOf(']') + 1)..], @"\.broken-\d{8}-\d{6}", ".broken-<time>")).ToArray();
         }
 
         var inPlace = Run(ahead: false);
