@@ -25,7 +25,9 @@ public class AudioClipTests
         // The worker starts making them with nobody asking; a first use meanwhile waits for that making.
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref makings) == 1, TimeSpan.FromSeconds(10)));
         var firstUse = Task.Run(() => clip.Samples);
-        await Task.Delay(50);
+        // Slept on this thread: an awaited delay resumes on a pooled thread, which a loaded machine can hold back for
+        // as long as the making waits for its release.
+        Thread.Sleep(50);
         Assert.False(firstUse.IsCompleted);
         release.Set();
         var samples = await firstUse;
