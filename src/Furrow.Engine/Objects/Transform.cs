@@ -51,18 +51,15 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix
+    // The kept matrix is returned without a call; working it out afresh (the matrix maths) stays out of line.
+    public Matrix4x4 WorldMatrix => worldValid ? world : RefreshWorld();
+
+    private Matrix4x4 RefreshWorld()
     {
-        get
-        {
-            if (!worldValid)
-            {
-                world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
-                worldValid = true;
-                WorldStamp++;
-            }
-            return world;
-        }
+        world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+        worldValid = true;
+        WorldStamp++;
+        return world;
     }
 
     /// <summary>

@@ -107,6 +107,7 @@ public static class Instruments
         while (size < delay + 4) size <<= 1;
         int mask = size - 1;
         Span<float> line = size <= 2048 ? stackalloc float[size] : new float[size];
+        line.Clear(); // stack memory comes unzeroed, and a one-sample delay reads a slot before its first write
         // excitation: one period of noise, low-passed round the loop (the filters run over it twice, keeping the second
         // pass) so that its end joins its start smoothly; a jump there would buzz at the note's pitch
         int whole = (int)Math.Ceiling(delay);
