@@ -10,8 +10,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     // The contact sets have room for a busy level's contacts from the start: the first level does not grow them.
-    private HashSet<long> touching = new(64);
-    private HashSet<long> touchingNext = new(64);
+    // Naming the comparer makes it here, not in the frame of the first contact.
+    private HashSet<long> touching = new(64, EqualityComparer<long>.Default);
+    private HashSet<long> touchingNext = new(64, EqualityComparer<long>.Default);
     private readonly Dictionary<long, (Collider a, Collider b)> pairs = new(64);
     private readonly List<long> ended = new(64);
     private readonly List<int> triggers = new(256);
