@@ -11,7 +11,8 @@ namespace Furrow.Benchmarks;
 /// the loading screen is (<c>loading</c>, before the warm-up can have finished), lets the automatic driver take it to the
 /// level-complete panel and loads it again, as many times as asked. The log lines the script echoes are stamped with a
 /// stopwatch as they arrive, so the figures are wall time: the load (the command and the frame the scenes start in)
-/// and the whole level against the game time it covered.
+/// and the whole level against the game time it covered; over several processes, the medians of the first levels and
+/// of the later ones as well.
 /// </summary>
 public static partial class ShippedLevelBenchmark
 {
@@ -32,20 +33,38 @@ public static partial class ShippedLevelBenchmark
         int levels = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3;
         int processes = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 3;
         Console.WriteLine($"{exe}: level {Level + 1} of mode {Mode} from the {(path == "menu" ? "menu" : "loading screen")}, {levels} levels a process, headless, offline");
+        var all = new List<List<Figures>>();
         for (int p = 1; p <= processes; p++)
         {
             var runs = PlayProcess(exe, path, levels);
             if (runs is null) return 1;
+            all.Add(runs);
             for (int i = 0; i < runs.Count; i++)
             {
                 var r = runs[i];
-                Console.WriteLine($"  process {p}, level {i + 1}: load {r.LoadMs,6:0.0} ms; level {r.GameSeconds:0.0} s of game time in {r.WallSeconds:0.00} s, {r.GameSeconds / r.WallSeconds:0}x real time");
+                Console.WriteLine($"  process {p}, level {i + 1}: load {r.LoadMs,6:0.0} ms; level {r.GameSeconds:0.0} s of game time in {r.WallSeconds:0.00} s, {r.Speed:0}x real time");
             }
+        }
+        // One process can run a good deal slower than the next on a shared machine: the medians are the figures to compare.
+        if (processes > 1)
+        {
+            Console.WriteLine($"  medians of {processes} processes: first level {Summary(all.Select(r => r[0]))}" +
+                (levels > 1 ? $"; later levels {Summary(all.SelectMany(r => r.Skip(1)))}" : ""));
         }
         return 0;
     }
 
-    private sealed record Figures(double LoadMs, double GameSeconds, double WallSeconds);
+    private static string Summary(IEnumerable<Figures> runs)
+    {
+        var list = runs.ToList();
+        return $"load {Medians.Of(list.Select(r => r.LoadMs)):0.0} ms, {Medians.Of(list.Select(r => r.Speed)):0}x real time " +
+            $"({list.Min(r => r.Speed):0}-{list.Max(r => r.Speed):0}x)";
+    }
+
+    private sealed record Figures(double LoadMs, double GameSeconds, double WallSeconds)
+    {
+        public double Speed => GameSeconds / WallSeconds;
+    }
 
     private static string Script(string path, int levels)
     {

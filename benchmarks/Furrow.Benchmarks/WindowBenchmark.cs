@@ -177,11 +177,7 @@ public static class WindowBenchmark
         return string.Join(", ", a.Zip(b, (x, y) => (x.Median / y.Median).ToString("0.00"))) + $" (median {each[each.Count / 2]:0.00})";
     }
 
-    private static double Median(List<Figures> rounds, Func<Figures, double> pick)
-    {
-        var v = rounds.Select(pick).OrderBy(x => x).ToList();
-        return v[v.Count / 2];
-    }
+    private static double Median(List<Figures> rounds, Func<Figures, double> pick) => Medians.Of(rounds.Select(pick));
 
     private sealed record Figures(double Median, double P90, double Update, double Scene, double Ui, double Swap, double Cpu,
         double SceneCalls, double SceneVertices, double UiCalls, double UiVertices, double BytesPerFrame, double Fragments);
