@@ -18,7 +18,8 @@ public class PublishedFolderTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [ToolFact("desktop-file-validate")]
+    // The linux-x64 profile compiles to machine code, which gcc links.
+    [ToolFact("desktop-file-validate", "gcc")]
     public void The_published_folder_installs_a_valid_desktop_entry_whose_program_plays_a_level_headless_from_its_own_folder()
     {
         var work = Directory.CreateTempSubdirectory("furrow-published");

@@ -1,10 +1,10 @@
 namespace Furrow.SystemTests;
 
-/// <summary>A test that needs a program on the PATH; skipped, with the reason, where it is not installed.</summary>
+/// <summary>A test that needs programs on the PATH; skipped, with the reason, where one is not installed.</summary>
 public sealed class ToolFactAttribute : FactAttribute
 {
-    public ToolFactAttribute(string program)
+    public ToolFactAttribute(params string[] programs)
     {
-        if (VirtualDisplay.OnPath(program) is null) Skip = $"{program} is not installed";
+        if (programs.FirstOrDefault(p => VirtualDisplay.OnPath(p) is null) is { } missing) Skip = $"{missing} is not installed";
     }
 }

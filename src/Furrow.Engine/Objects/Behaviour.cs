@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Sequences;
@@ -10,6 +11,9 @@ namespace Furrow.Engine.Objects;
 /// <see cref="Start"/> before its first frame, <see cref="Update"/> and <see cref="LateUpdate"/> every frame,
 /// <see cref="OnDisable"/>, <see cref="OnDestroy"/> and <see cref="OnTriggerEnter"/>.
 /// </summary>
+/// <remarks>Its methods are found by name (delayed calls, which moments a behaviour has), so a trimmed build keeps
+/// them on every behaviour.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool enabled = true;

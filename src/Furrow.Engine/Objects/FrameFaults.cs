@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Objects;
@@ -14,6 +15,7 @@ public static class FrameFaults
         public Counts() : base(StringComparer.Ordinal) { }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only a key: where a trimmed build has no metadata for the throwing method, the message stands in for it.")]
     public static void Report(string where, Exception e)
     {
         // Keyed by the throwing method rather than the message, which may carry a changing value. Counts are kept

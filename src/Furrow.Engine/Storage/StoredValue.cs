@@ -16,7 +16,7 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
     {
         StoredKind.Int => Int.ToString(CultureInfo.InvariantCulture),
         StoredKind.Float => FloatJson(Float),
-        _ => System.Text.Json.JsonSerializer.Serialize(Text),
+        _ => JsonText.Quoted(Text),
     };
 
     private static string FloatJson(float f)

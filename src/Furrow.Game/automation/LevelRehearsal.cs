@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Objects;
 using Furrow.Engine;
@@ -35,7 +36,8 @@ public static class LevelRehearsal
     /// </summary>
     public static void Begin(World home, string dataDir)
     {
-        if (running is not null) return;
+        // Code compiled ahead of time, as in the native release, runs the first level as fast as any: nothing to warm.
+        if (running is not null || !RuntimeFeature.IsDynamicCodeCompiled) return;
         int mode = Math.Clamp(Keys.MyMode.Get(), 0, GameModes.All.Length - 1);
         int level = Math.Clamp(Keys.LevelNo.Get(), 0, GameModes.LevelCount(mode) - 1);
         // A thread of its own rather than a pooled one: the session leaves its world and log on the thread it ran on.

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Furrow.Engine.Objects;
@@ -148,6 +149,7 @@ public static class NameIndex
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native release keeps the game's assemblies whole (its publish profile roots them), so every behaviour's fields are there to be found by the names scripts use.")]
     private static FieldInfo? Field(Type t, string name)
     {
         if (fieldCache.TryGetValue((t, name), out var f)) return f;

@@ -35,7 +35,7 @@ public static class StoreDump
             {
                 if (!first) sb.Append(", ");
                 first = false;
-                sb.Append(System.Text.Json.JsonSerializer.Serialize(key)).Append(": ").Append(value.ToJson());
+                sb.Append(JsonText.Quoted(key)).Append(": ").Append(value.ToJson());
             }
         }
         return sb.Append('}').ToString();

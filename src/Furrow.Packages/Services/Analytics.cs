@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Furrow.Engine.Logging;
 using Furrow.Engine;
+using Furrow.Engine.Storage;
 
 namespace Furrow.Packages.Services;
 
@@ -35,7 +35,7 @@ public static class Analytics
         double t = World.Current.Time.RealtimeSinceStartup;
         s.Events.Add(new AnalyticsEvent(t, name));
         if (s.Path is not { } path) return;
-        var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {Quoted(name)}}}\n");
+        var line = string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t:0.000}, \"name\": {JsonText.Quoted(name)}}}\n");
         try { File.AppendAllText(path, line); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,17 +43,6 @@ public static class Analytics
             if (!s.WriteFailed) Log.Warning($"Analytics events cannot be written to {FileName} ({e.Message}); they are kept for this run only.");
             s.WriteFailed = true;
         }
-    }
-
-    /// <summary>
-    /// The name as a JSON string. The encoder alone, not the serializer: the serializer's first call in a process
-    /// builds its type tables (some 30 ms), and a level loaded straight from the loading screen logs the run's first
-    /// event as it starts.
-    /// </summary>
-    private static string Quoted(string name)
-    {
-        try { return "\"" + JsonEncodedText.Encode(name) + "\""; }
-        catch (ArgumentException) { return JsonSerializer.Serialize(name); } // a broken surrogate pair, escaped as is
     }
 }
 
