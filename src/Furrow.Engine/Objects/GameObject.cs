@@ -16,6 +16,17 @@ public sealed class GameObject : EngineObject
     public static int StructureVersion => Volatile.Read(ref structureVersion);
     internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
 
+    // Bumped, with the structure's, only by what can change which objects and components a walk of a world finds, in
+    // which order, and what the objects are called: creating, renaming, adding a component, parenting, moving between
+    // scenes. Not by activation or destroying, which an object or component answers for itself (IsAlive).
+    private static int layoutVersion;
+    public static int LayoutVersion => Volatile.Read(ref layoutVersion);
+    internal static void LayoutChanged()
+    {
+        Interlocked.Increment(ref layoutVersion);
+        StructureChanged();
+    }
+
     private int activeCheckedAt = -1;
     private bool activeInHierarchy;
 
@@ -26,7 +37,7 @@ public sealed class GameObject : EngineObject
         Transform = new Transform(this);
         Scene = parent?.GameObject.Scene ?? World.Current.SceneForNewObjects;
         Scene.AddObject(this);
-        StructureChanged();
+        LayoutChanged();
         if (parent is not null) Transform.SetParent(parent);
     }
 
@@ -39,7 +50,7 @@ public sealed class GameObject : EngineObject
         {
             if (name == value) return;
             name = value;
-            StructureChanged();
+            LayoutChanged();
         }
     }
     public string Tag { get; set; } = "Untagged";
@@ -105,7 +116,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
-        StructureChanged();
+        LayoutChanged();
         component.OnAttached();
         World.Current.ComponentAdded(component);
         return component;
@@ -176,7 +187,7 @@ public sealed class GameObject : EngineObject
         Scene.RemoveObject(this);
         Scene = scene;
         scene.AddObject(this);
-        StructureChanged();
+        LayoutChanged();
         foreach (var child in Transform.Children) child.GameObject.MoveToScene(scene);
     }
 

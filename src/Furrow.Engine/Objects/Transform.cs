@@ -156,7 +156,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        GameObject.StructureChanged();
+        GameObject.LayoutChanged();
         Moved();
         if (parent is not null && parent.GameObject.Scene != GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         if (keepWorld) { Position = worldPos; Rotation = worldRot; }

@@ -55,7 +55,8 @@ public static class NameIndex
     /// <summary>
     /// A name asked for again and again, as a script's <c>waitfor</c> asks every frame: the objects, buttons and
     /// behaviour fields that can answer to it are found in one walk of the world and kept, in scene order, until an
-    /// object or component comes or goes, is moved, renamed or (de)activated; each ask reads only them, live.
+    /// object or component comes, is moved or renamed; each ask reads only them, live, and passes over those since
+    /// destroyed.
     /// </summary>
     private sealed class NameWatch(string name)
     {
@@ -72,15 +73,15 @@ public static class NameIndex
 
         public GameObject? FirstActive(World world)
         {
-            if (builtFor != world || builtAt != GameObject.StructureVersion) Gather(world);
+            if (builtFor != world || builtAt != GameObject.LayoutVersion) Gather(world);
             for (int i = 0; i < candidates.Count; i++)
             {
                 var (kind, holder, component, field) = candidates[i];
                 switch (kind)
                 {
                     case Kind.Named when holder.Name == Name && IsActive(holder): return holder;
-                    case Kind.Button when ((Button)component!).OnClick.Has(Name) && IsActive(holder): return holder;
-                    case Kind.Field when FirstActiveTarget(field!.GetValue(component)) is { } target: return target;
+                    case Kind.Button when component!.IsAlive && ((Button)component).OnClick.Has(Name) && IsActive(holder): return holder;
+                    case Kind.Field when component!.IsAlive && FirstActiveTarget(field!.GetValue(component)) is { } target: return target;
                 }
             }
             return null;
@@ -89,7 +90,7 @@ public static class NameIndex
         private void Gather(World world)
         {
             builtFor = world;
-            builtAt = GameObject.StructureVersion;
+            builtAt = GameObject.LayoutVersion;
             candidates.Clear();
             world.FirstFound(static (o, watch) => watch.Add(o), this);
         }

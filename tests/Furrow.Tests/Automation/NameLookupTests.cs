@@ -44,6 +44,8 @@ public class NameLookupTests
             ("the field's target switched off", () => spare.SetActive(false)),
             ("a list field filled in place", () => holder.Targets.Add(other)),
             ("a component added that answers", () => new GameObject("Late").AddComponent(new Holder()).Target = other),
+            ("a new match moved ahead of the first, under an earlier root", () => new GameObject("Wanted").Transform.SetParent(parent.Transform)),
+            ("the first holder destroyed, its targets alive", () => t.World.Destroy(holder.GameObject)),
         };
         // A field named like the name answers too: the holder's fields are called Target and Targets.
         string[] names = ["Wanted", "Target", "Targets"];
