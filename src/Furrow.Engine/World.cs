@@ -268,7 +268,7 @@ public sealed class World : IDisposable
         return found;
     }
 
-    private static GameObject? FirstIn<TState>(IReadOnlyList<GameObject> objects, Func<GameObject, TState, GameObject?> probe, TState state)
+    private static GameObject? FirstIn<TState>(ListView<GameObject> objects, Func<GameObject, TState, GameObject?> probe, TState state)
     {
         for (int i = 0; i < objects.Count; i++)
             if (probe(objects[i], state) is { } found) return found;
@@ -287,7 +287,7 @@ public sealed class World : IDisposable
         return found;
     }
 
-    private static T? FindIn<T>(IReadOnlyList<GameObject> objects, bool includeInactive) where T : class
+    private static T? FindIn<T>(ListView<GameObject> objects, bool includeInactive) where T : class
     {
         for (int i = 0; i < objects.Count; i++)
         {

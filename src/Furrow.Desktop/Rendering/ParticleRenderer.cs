@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Furrow.Engine;
 using Furrow.Engine.Rendering;
 
 namespace Furrow.Desktop.Rendering;
@@ -36,7 +37,7 @@ internal sealed class ParticleRenderer : IDisposable
     /// <summary>The graphics preset's share of each effect's particles, 0..1.</summary>
     public float Share { get; set; } = 1f;
 
-    public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 eye, Vector3 camRight, Vector3 camUp, float time, DrawStats stats)
+    public void Draw(ListView<ParticleEffect> effects, Vector3 eye, Vector3 camRight, Vector3 camUp, float time, DrawStats stats)
     {
         if (effects.Count == 0) return;
         bool any = false;

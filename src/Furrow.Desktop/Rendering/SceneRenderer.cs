@@ -265,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Culls every visible renderer (and each of its placements) into this frame's draw list.</summary>
-    private void CollectDraws(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
+    private void CollectDraws(ListView<MeshRenderer> renderers, Vector3 eye)
     {
         drawCount = 0;
         seeThroughCount = 0;

@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
     private readonly List<Action<float>?> simulators = new();
     private bool simulating, leftWhileSimulating;
 
-    public IReadOnlyList<Collider> Colliders => colliders;
+    public ListView<Collider> Colliders => new(colliders);
 
     internal void ComponentAdded(Component c)
     {
@@ -129,12 +129,12 @@ public sealed class PhysicsWorld
     /// The colliders that take part now, in the order of <see cref="Colliders"/>: what a query over every box would
     /// not skip as switched off. Read it again after switching objects on or off; it is renewed then.
     /// </summary>
-    public IReadOnlyList<Collider> LiveColliderList
+    public ListView<Collider> LiveColliderList
     {
         get
         {
             LiveColliders();
-            return liveBoxes;
+            return new(liveBoxes);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class RenderSettings
     private readonly List<Light> lights = new();
 
     /// <summary>Every live mesh renderer of the world, active or not; order is not kept across removals.</summary>
-    public IReadOnlyList<MeshRenderer> MeshRenderers => renderers;
+    public ListView<MeshRenderer> MeshRenderers => new(renderers);
 
     /// <summary>
     /// The live mesh renderers on objects active in the hierarchy, in the order of <see cref="MeshRenderers"/>.
@@ -32,7 +32,7 @@ public sealed class RenderSettings
     /// renderers, most of them on the other levels' switched-off objects, and the renderer need not go through them
     /// all each frame.
     /// </summary>
-    public IReadOnlyList<MeshRenderer> ActiveMeshRenderers
+    public ListView<MeshRenderer> ActiveMeshRenderers
     {
         get
         {
@@ -45,7 +45,7 @@ public sealed class RenderSettings
                 activeAt = GameObject.StructureVersion;
                 activeOf = ContentVersion;
             }
-            return active;
+            return new(active);
         }
     }
 
@@ -53,15 +53,15 @@ public sealed class RenderSettings
     private int activeAt = -1, activeOf = -1;
 
     /// <summary>Every live particle effect of the world, active or not.</summary>
-    public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
+    public ListView<ParticleEffect> ParticleEffects => new(particles);
 
     private readonly List<GroundCover> groundCovers = new();
 
     /// <summary>Every live ground cover of the world, active or not.</summary>
-    public IReadOnlyList<GroundCover> GroundCovers => groundCovers;
+    public ListView<GroundCover> GroundCovers => new(groundCovers);
 
     /// <summary>Every live light of the world, in creation order.</summary>
-    public IReadOnlyList<Light> Lights => lights;
+    public ListView<Light> Lights => new(lights);
 
     /// <summary>Bumped whenever a renderer, particle effect or light is added or removed.</summary>
     public int ContentVersion { get; private set; }

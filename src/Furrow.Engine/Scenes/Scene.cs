@@ -18,7 +18,7 @@ public sealed class Scene
         get { foreach (var o in objects) if (o.Transform.Parent is null) yield return o; }
     }
 
-    public IReadOnlyList<GameObject> Objects => objects;
+    public ListView<GameObject> Objects => new(objects);
 
     internal void AddObject(GameObject o) => objects.Add(o);
     internal void RemoveObject(GameObject o) => objects.Remove(o);

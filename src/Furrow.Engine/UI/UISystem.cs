@@ -25,7 +25,7 @@ public sealed class UISystem
     public float Scale { get; private set; } = 1f;
 
     /// <summary>UI elements in draw order (first drawn first); valid after the frame's layout.</summary>
-    public IReadOnlyList<UIDrawItem> DrawList => drawList;
+    public ListView<UIDrawItem> DrawList => new(drawList);
 
     public Button? Selected { get; set; }
 

@@ -43,7 +43,7 @@ public sealed class UiLayerSplit
     public bool AnyCached => layered.Count > 0;
 
     /// <summary>The screen rectangles, in whole pixels and apart from each other, that the cached elements touch.</summary>
-    public IReadOnlyList<Rect> Regions => regions;
+    public ListView<Rect> Regions => new(regions);
 
     public void Begin()
     {

@@ -45,7 +45,7 @@ public sealed class VehicleBody : Behaviour
     private bool posed;
 
     /// <summary>Vehicles active in the world (traffic watches them).</summary>
-    public static IReadOnlyList<VehicleBody> Active => active;
+    public static ListView<VehicleBody> Active => new(active);
 
     // Driving figures.
     public float TopSpeed { get; set; } = 11f;
