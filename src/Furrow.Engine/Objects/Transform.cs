@@ -21,6 +21,16 @@ public sealed class Transform
     /// <summary>Counts the times the world matrix was worked out afresh: unchanged means the object has not moved.</summary>
     internal int WorldStamp { get; private set; }
 
+    /// <summary><see cref="WorldStamp"/> once the world matrix is up to date, without handing the matrix out.</summary>
+    internal int CurrentWorldStamp
+    {
+        get
+        {
+            if (!worldValid) RefreshWorld();
+            return WorldStamp;
+        }
+    }
+
     private void Moved()
     {
         if (!worldValid) return;

@@ -47,15 +47,18 @@ public sealed class Collider : Component
     private int boxStamp = -1;
 
     /// <summary>The box in world space (kept while the object stays where it is).</summary>
-    public OrientedBox WorldBox
+    /// <remarks>Handed out by reference: queries ask every box for it, most of them unmoved since the last.</remarks>
+    public ref readonly OrientedBox WorldBox
     {
         get
         {
-            var m = Transform.WorldMatrix;
-            if (boxStamp == Transform.WorldStamp) return box;
-            box = MakeBox(m);
-            boxStamp = Transform.WorldStamp;
-            return box;
+            var t = Transform;
+            if (boxStamp != t.CurrentWorldStamp)
+            {
+                box = MakeBox(t.WorldMatrix);
+                boxStamp = t.WorldStamp;
+            }
+            return ref box;
         }
     }
 
