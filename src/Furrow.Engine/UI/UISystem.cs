@@ -262,11 +262,29 @@ public sealed class UISystem
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
-            var g = drawList[i].Graphic;
-            if (g.GetComponent<MainButton>() is null || g.GetComponent<Button>() is not { } b || b.TargetGraphic != g) continue;
-            if (IsReachable(b)) return b;
+            if (MainButtonOf(drawList[i].Graphic) is { } b && IsReachable(b)) return b;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The button the graphic shows, when its object is a panel's main button. Asked of every element on screen in
+    /// every frame without a selection (a level's), so one walk of the components with a plain type test for each
+    /// of the two sealed types, where the generic look-up goes through the runtime's cast helper.
+    /// </summary>
+    private static Button? MainButtonOf(Graphic g)
+    {
+        var comps = g.GameObject.Components;
+        bool main = false;
+        Button? button = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            if (c is MainButton) main = true;
+            else if (c is Button b) button ??= b;
+        }
+        return main && button is not null && button.TargetGraphic == g ? button : null;
     }
 
     /// <summary>A pressable button that a click at its centre would reach.</summary>
