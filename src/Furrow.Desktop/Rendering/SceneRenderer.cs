@@ -252,9 +252,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BlitSky(skyFloor);
         Rlgl.EnableColorBlend();
         SubmitSeeThrough();
-        // The world goes to the rasteriser in one piece, while the weather and the UI are handed over. Each flush
-        // costs the rasteriser's threads a round of waking and working out the screen again: flushing part-way
-        // through the meshes as well (every 10,000 vertices) cost more than it overlapped.
+        // The rest of the world goes to the rasteriser while the weather and the UI are handed over. Each flush
+        // costs the rasteriser's threads a round of waking and of reading the screen's tiles back: the meshes are
+        // flushed once part-way (see EarlyFlushShare), not every few thousand vertices.
         GlFlush.Now();
 
         particles.Draw(render.ParticleEffects, eye, right, up, (float)Raylib.GetTime(), Stats);
@@ -397,11 +397,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         draws.AsSpan(0, drawCount).Sort(DepthComparison);
     }
 
+    /// <summary>
+    /// Share of the frame's draw list after which what is drawn so far goes to the rasteriser. Nearest first, that
+    /// share holds most of the frame's filling (the tractor, its load, the ground under it); a software rasteriser
+    /// fills it on its own threads while this one hands over the rest, where one flush at the end kept them waiting
+    /// for the whole list. Flushing more often, or by vertices rather than draws, gained less.
+    /// </summary>
+    private const float EarlyFlushShare = 0.4f;
+
     /// <summary>Draws the list sorted by mesh and material, each run of equal ones as one instanced draw.</summary>
     private void SubmitDraws()
     {
         if (drawCount == 0) return;
         SortNearestFirst();
+        int flushAfter = (int)(drawCount * EarlyFlushShare);
         int i = 0;
         while (i < drawCount)
         {
@@ -424,6 +433,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Stats.Add(1, run * first.Gpu.VertexCount);
             }
             DrawnMeshes += run;
+            if (i < flushAfter && j >= flushAfter) GlFlush.Now();
             i = j;
         }
     }
